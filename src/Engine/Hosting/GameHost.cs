@@ -1,0 +1,59 @@
+using Tramvik.Engine.Objects;
+using Tramvik.Engine.Rendering;
+
+namespace Tramvik.Engine.Hosting;
+
+/// <summary>
+/// The frame loop shared by every host: input in, world update, draw, end of frame.
+/// Hosts differ only in where time and input come from and where frames go.
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    protected GameHost(int width, int height)
+    {
+        Application.Reset();
+        World = new World();
+        Screen.SetSize(width, height);
+    }
+
+    public World World { get; }
+    public DrawList Overlay { get; } = new();
+    /// <summary>Frames run so far by this host.</summary>
+    public int Frames { get; private set; }
+    /// <summary>Set to stop after this many frames (0: no limit).</summary>
+    public int FrameLimit { get; set; }
+
+    public bool ShouldStop => Application.QuitRequested || (FrameLimit > 0 && Frames >= FrameLimit);
+
+    /// <summary>Runs one frame with the given real frame time.</summary>
+    protected void RunFrame(float realDelta)
+    {
+        Tramvik.Engine.Input.Input.BeginFrame();
+        PollInput();
+        World.Update(realDelta);
+        Overlays.Collect(Overlay);
+        Draw();
+        World.EndFrame();
+        Frames++;
+    }
+
+    /// <summary>Fills <see cref="Tramvik.Engine.Input.Input"/> for this frame.</summary>
+    protected abstract void PollInput();
+
+    /// <summary>Draws the scene and <see cref="Overlay"/>.</summary>
+    protected abstract void Draw();
+
+    /// <summary>Tells the game the app went to the background (true) or came back.</summary>
+    public void SetFocused(bool focused)
+    {
+        if (Application.IsFocused == focused) return;
+        Application.IsFocused = focused;
+        World.ApplicationPause(!focused);
+    }
+
+    public virtual void Dispose()
+    {
+        World.ApplicationQuit();
+        GC.SuppressFinalize(this);
+    }
+}

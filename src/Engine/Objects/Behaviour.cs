@@ -1,0 +1,79 @@
+using System.Collections;
+using Tramvik.Engine.Frame;
+
+namespace Tramvik.Engine.Objects;
+
+/// <summary>A component with an enabled flag and the frame's lifecycle hooks.</summary>
+public abstract class Behaviour : Component
+{
+    bool enabled = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledCalled;
+    internal readonly BehaviourKind kind;
+
+    protected Behaviour() { kind = BehaviourKind.Of(GetType()); }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (SceneObject == null || destroyed) return;
+            if (SceneObject.ActiveInHierarchy)
+            {
+                if (value) World.Current.EnableBehaviour(this);
+                else World.Current.DisableBehaviour(this);
+            }
+        }
+    }
+
+    /// <summary>Enabled and on an object active in the scene.</summary>
+    public bool IsActiveAndEnabled => enabled && SceneObject != null && SceneObject.ActiveInHierarchy && !destroyed;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
+    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+    protected internal virtual void OnBecameVisible() { }
+    protected internal virtual void OnBecameInvisible() { }
+
+    /// <summary>Starts a routine; its first step runs before this call returns.</summary>
+    public Routine StartRoutine(IEnumerator body)
+    {
+        if (body == null) return null;
+        if (!IsAlive || !SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning("Routine not started: " + GetType().Name + " on '" + Name + "' is inactive.");
+            return null;
+        }
+        return World.Current.StartRoutine(this, body);
+    }
+
+    public void StopRoutine(Routine routine)
+    {
+        if (routine == null || routine.Owner != this) return;
+        routine.Stop();
+    }
+
+    public void StopAllRoutines() => World.Current?.StopRoutinesOf(this);
+
+    /// <summary>Calls the public method <paramref name="method"/> of this behaviour after game seconds.</summary>
+    public void Invoke(string method, float seconds) => World.Current.ScheduleInvoke(this, method, seconds);
+
+    public void CancelInvoke() => World.Current?.CancelInvokes(this, null);
+    public void CancelInvoke(string method) => World.Current?.CancelInvokes(this, method);
+    public bool IsInvoking() => World.Current != null && World.Current.HasInvoke(this, null);
+    public bool IsInvoking(string method) => World.Current != null && World.Current.HasInvoke(this, method);
+}

@@ -1,0 +1,41 @@
+namespace Tramvik.Engine.Objects;
+
+/// <summary>A read-only text resource.</summary>
+public sealed class TextAsset(string name, string text)
+{
+    public string Name { get; } = name;
+    public string Text { get; } = text;
+    public override string ToString() => Text;
+}
+
+/// <summary>Read-only resources by path: templates and texts registered by the game's content.</summary>
+public static class Resources
+{
+    static readonly Dictionary<string, Func<object>> entries = new();
+
+    public static void RegisterTemplate(string path, Func<SceneObject> factory)
+    {
+        var t = new Template(path, factory);
+        entries[path] = () => t;
+    }
+
+    public static void RegisterText(string path, string text)
+    {
+        var asset = new TextAsset(Path.GetFileName(path), text);
+        entries[path] = () => asset;
+    }
+
+    /// <summary>Texts produced on first request (large generated tables).</summary>
+    public static void RegisterText(string path, Func<string> text)
+    {
+        TextAsset asset = null;
+        entries[path] = () => asset ??= new TextAsset(Path.GetFileName(path), text());
+    }
+
+    /// <summary>The resource at <paramref name="path"/>, or null when there is none.</summary>
+    public static object Load(string path) => entries.TryGetValue(path, out var f) ? f() : null;
+
+    public static T Load<T>(string path) where T : class => Load(path) as T;
+
+    public static bool Exists(string path) => entries.ContainsKey(path);
+}

@@ -1,0 +1,423 @@
+using System.Collections;
+using System.Reflection;
+using Tramvik.Engine.Frame;
+
+namespace Tramvik.Engine.Objects;
+
+/// <summary>
+/// The loaded scenes and the frame loop. One world exists at a time; creating one resets the
+/// clock, input, scenes and every engine registry, so each test starts clean.
+/// </summary>
+public sealed class World
+{
+    readonly List<SceneObject> objects = new();
+    readonly List<Behaviour> behaviours = new();
+    readonly List<Behaviour> updaters = new();
+    readonly List<Behaviour> lateUpdaters = new();
+    readonly List<Behaviour> fixedUpdaters = new();
+    readonly List<Behaviour> pendingStart = new();
+    readonly List<Routine> routines = new();
+    readonly List<PendingInvoke> invokes = new();
+    readonly List<object> destroyQueue = new();
+    bool needsCompaction;
+    float fixedAccumulator;
+
+    public World()
+    {
+        Current = this;
+        Clock.Reset();
+        Tramvik.Engine.Input.Input.Reset();
+        Scenes.Reset();
+        Reset?.Invoke();
+    }
+
+    public static World Current { get; private set; }
+
+    /// <summary>Raised when a new world starts, so engine registries (physics, renderers, mixer) clear themselves.</summary>
+    public static event Action Reset;
+
+    /// <summary>Runs after FixedUpdate in every fixed step: contact detection lives here.</summary>
+    public event Action FixedStep;
+    /// <summary>Runs after LateUpdate (animation, audio mixing).</summary>
+    public event Action AfterLateUpdate;
+
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>The first live, active object that has a component of type <typeparamref name="T"/>.</summary>
+    public static T FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        var w = Current;
+        if (w == null) return null;
+        foreach (var scene in Scenes.Loaded)
+        {
+            foreach (var o in w.objects)
+            {
+                if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy) || o.Scene != scene) continue;
+                var c = o.GetComponent<T>();
+                if (c != null) return c;
+            }
+        }
+        return null;
+    }
+
+    public static List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        var w = Current;
+        if (w == null) return list;
+        foreach (var scene in Scenes.Loaded)
+            foreach (var o in w.objects)
+            {
+                if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy) || o.Scene != scene) continue;
+                foreach (var c in o.components)
+                    if (c is T t && !c.destroyed && !c.destroying) list.Add(t);
+            }
+        return list;
+    }
+
+    /// <summary>The first live, active object with the given name.</summary>
+    public static SceneObject FindByName(string name)
+    {
+        var w = Current;
+        if (w == null) return null;
+        foreach (var o in w.objects)
+            if (o.IsAlive && o.ActiveInHierarchy && o.Name == name) return o;
+        return null;
+    }
+
+    public static SceneObject FindWithTag(string tag)
+    {
+        var w = Current;
+        if (w == null) return null;
+        foreach (var o in w.objects)
+            if (o.IsAlive && o.ActiveInHierarchy && o.Tag == tag) return o;
+        return null;
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Steps 2 to 7 of a frame: clock, scene loads, physics, Start and Update, routines, LateUpdate.</summary>
+    public void Update(float realDelta)
+    {
+        Clock.Advance(realDelta);
+        Scenes.ProcessPending();
+
+        fixedAccumulator += Clock.DeltaTime;
+        int steps = 0;
+        while (fixedAccumulator >= Clock.FixedDeltaTime - 1e-6f && steps < 16)
+        {
+            fixedAccumulator -= Clock.FixedDeltaTime;
+            Clock.FixedTime += Clock.FixedDeltaTime;
+            steps++;
+            RunFixedStep();
+        }
+        if (steps == 16) fixedAccumulator = 0f;
+
+        RunStarts();
+        int n = updaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = updaters[i];
+            if (b.started && b.IsActiveAndEnabled) Call(b, static x => x.Update());
+        }
+
+        ResumeRoutines(endOfFrame: false);
+        RunInvokes();
+
+        n = lateUpdaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = lateUpdaters[i];
+            if (b.started && b.IsActiveAndEnabled) Call(b, static x => x.LateUpdate());
+        }
+        AfterLateUpdate?.Invoke();
+    }
+
+    /// <summary>Step 9 of a frame, after drawing: end-of-frame routines, then deferred destruction.</summary>
+    public void EndFrame()
+    {
+        ResumeRoutines(endOfFrame: true);
+        ProcessDestroyQueue();
+        if (needsCompaction) Compact();
+    }
+
+    /// <summary>Tells every behaviour the app went to the background or came back.</summary>
+    public void ApplicationPause(bool paused)
+    {
+        foreach (var b in behaviours.ToArray())
+            if (b.IsAlive && b.awoken) Call(b, x => x.OnApplicationPause(paused));
+    }
+
+    public void ApplicationQuit()
+    {
+        foreach (var b in behaviours.ToArray())
+            if (b.IsAlive && b.awoken) Call(b, static x => x.OnApplicationQuit());
+    }
+
+    void RunFixedStep()
+    {
+        int n = fixedUpdaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = fixedUpdaters[i];
+            if (b.started && b.IsActiveAndEnabled) Call(b, static x => x.FixedUpdate());
+        }
+        FixedStep?.Invoke();
+    }
+
+    void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        int n = pendingStart.Count;
+        var batch = pendingStart.GetRange(0, n);
+        pendingStart.RemoveRange(0, n);
+        foreach (var b in batch)
+        {
+            if (!b.IsAlive || b.started) continue;
+            if (!b.IsActiveAndEnabled) { pendingStart.Add(b); continue; }
+            b.started = true;
+            Call(b, static x => x.Start());
+        }
+    }
+
+    static void Call(Behaviour b, Action<Behaviour> hook)
+    {
+        try { hook(b); }
+        catch (Exception e) { Log.Error(b.GetType().Name + " on '" + b.SceneObject?.Name + "' threw: " + e); }
+    }
+
+    // ---- registration and activation ----
+
+    internal void Register(SceneObject o) => objects.Add(o);
+
+    internal void ComponentAdded(Component c)
+    {
+        if (c is not Behaviour b) return;
+        behaviours.Add(b);
+        if (b.kind.HasUpdate) updaters.Add(b);
+        if (b.kind.HasLateUpdate) lateUpdaters.Add(b);
+        if (b.kind.HasFixedUpdate) fixedUpdaters.Add(b);
+        if (b.SceneObject.ActiveInHierarchy) Activate(b);
+    }
+
+    void Activate(Behaviour b)
+    {
+        if (!b.awoken)
+        {
+            b.awoken = true;
+            Call(b, static x => x.Awake());
+            if (!b.IsAlive || !b.SceneObject.ActiveInHierarchy) return;
+        }
+        if (b.Enabled) EnableBehaviour(b);
+    }
+
+    internal void EnableBehaviour(Behaviour b)
+    {
+        if (b.enabledCalled) return;
+        b.enabledCalled = true;
+        Call(b, static x => x.OnEnable());
+        if (!b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
+    }
+
+    internal void DisableBehaviour(Behaviour b)
+    {
+        if (!b.enabledCalled) return;
+        b.enabledCalled = false;
+        Call(b, static x => x.OnDisable());
+    }
+
+    internal void PropagateActive(SceneObject o, bool active)
+    {
+        if (o.ActiveInHierarchy == active || (o.destroyed && active)) return;
+        o.SetActiveInHierarchy(active);
+        // Awake and OnEnable run for the whole component list of an object before its children.
+        var comps = o.components.ToArray();
+        foreach (var c in comps)
+        {
+            if (c is not Behaviour b || b.destroyed) continue;
+            if (active)
+            {
+                if (o.ActiveInHierarchy) Activate(b);
+            }
+            else
+            {
+                DisableBehaviour(b);
+                StopRoutinesOf(b);
+            }
+        }
+        foreach (var child in o.Transform.Children.ToArray())
+        {
+            var co = child.SceneObject;
+            bool childActive = active && co.ActiveSelf && o.ActiveInHierarchy;
+            PropagateActive(co, childActive);
+        }
+    }
+
+    // ---- routines and delayed calls ----
+
+    internal Routine StartRoutine(Behaviour owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body);
+        routines.Add(r);
+        r.lastStepFrame = Clock.FrameCount;
+        r.Step();
+        return r;
+    }
+
+    internal void StopRoutinesOf(Behaviour b)
+    {
+        foreach (var r in routines)
+            if (r.Owner == b) r.Stop();
+    }
+
+    void ResumeRoutines(bool endOfFrame)
+    {
+        int n = routines.Count;
+        int frame = Clock.FrameCount;
+        for (int i = 0; i < n; i++)
+        {
+            var r = routines[i];
+            if (r.IsDone) continue;
+            if (!r.Owner.IsAlive || !r.Owner.SceneObject.ActiveInHierarchy) { r.Stop(); continue; }
+            if (endOfFrame)
+            {
+                if (!r.atEndOfFrame) continue;
+            }
+            else
+            {
+                if (r.atEndOfFrame) continue;
+                if (r.lastStepFrame == frame) continue;
+                if (r.IsWaiting()) continue;
+            }
+            r.lastStepFrame = frame;
+            r.Step();
+        }
+        if (!endOfFrame)
+        {
+            routines.RemoveAll(static r => r.IsDone);
+        }
+    }
+
+    struct PendingInvoke
+    {
+        public Behaviour Target;
+        public string Method;
+        public float Due;
+    }
+
+    internal void ScheduleInvoke(Behaviour b, string method, float seconds)
+    {
+        invokes.Add(new PendingInvoke { Target = b, Method = method, Due = Clock.Time + Math.Max(0f, seconds) });
+    }
+
+    internal void CancelInvokes(Behaviour b, string method) =>
+        invokes.RemoveAll(p => p.Target == b && (method == null || p.Method == method));
+
+    internal bool HasInvoke(Behaviour b, string method) =>
+        invokes.Exists(p => p.Target == b && (method == null || p.Method == method));
+
+    void RunInvokes()
+    {
+        if (invokes.Count == 0) return;
+        float now = Clock.Time;
+        for (int i = 0; i < invokes.Count; i++)
+        {
+            var p = invokes[i];
+            if (!p.Target.IsAlive) { invokes.RemoveAt(i--); continue; }
+            if (p.Due > now) continue;
+            invokes.RemoveAt(i--);
+            var m = FindInvokable(p.Target.GetType(), p.Method);
+            if (m == null)
+            {
+                Log.Error("Invoke: " + p.Target.GetType().Name + " has no method " + p.Method + ".");
+                continue;
+            }
+            try { m.Invoke(p.Target, null); }
+            catch (TargetInvocationException e) { Log.Error("Invoke " + p.Method + " failed: " + e.InnerException); }
+        }
+    }
+
+    static readonly Dictionary<(Type, string), MethodInfo> invokables = new();
+
+    static MethodInfo FindInvokable(Type type, string name)
+    {
+        if (invokables.TryGetValue((type, name), out var m)) return m;
+        for (var t = type; t != null && m == null; t = t.BaseType)
+            m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
+        invokables[(type, name)] = m;
+        return m;
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(object target) => destroyQueue.Add(target);
+
+    void ProcessDestroyQueue()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var item in batch)
+            {
+                if (item is SceneObject o) DestroyNow(o);
+                else if (item is Component c) DestroyComponentNow(c);
+            }
+        }
+    }
+
+    /// <summary>Destroys at once: OnDisable, OnDestroy, then removal from its parent and scene.</summary>
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.destroyed) return;
+        if (o.ActiveInHierarchy) PropagateActive(o, false);
+        DestroyTree(o);
+        var parent = o.Transform.Parent;
+        if (parent != null) o.Transform.SetParent(null, false);
+        o.Scene?.RemoveRoot(o);
+        o.scene = null;
+        needsCompaction = true;
+    }
+
+    void DestroyTree(SceneObject o)
+    {
+        o.destroying = true;
+        foreach (var child in o.Transform.Children.ToArray()) DestroyTree(child.SceneObject);
+        foreach (var c in o.components.ToArray()) FinishComponent(c);
+        o.destroyed = true;
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        if (c is Behaviour b && b.SceneObject.ActiveInHierarchy) DisableBehaviour(b);
+        FinishComponent(c);
+        c.SceneObject.components.Remove(c);
+        needsCompaction = true;
+    }
+
+    void FinishComponent(Component c)
+    {
+        if (c.destroyed) return;
+        c.destroying = true;
+        if (c is Behaviour b)
+        {
+            StopRoutinesOf(b);
+            CancelInvokes(b, null);
+            if (b.awoken) Call(b, static x => x.OnDestroy());
+        }
+        c.Detached();
+        c.destroyed = true;
+    }
+
+    void Compact()
+    {
+        needsCompaction = false;
+        objects.RemoveAll(static o => o.destroyed);
+        behaviours.RemoveAll(static b => b.destroyed);
+        updaters.RemoveAll(static b => b.destroyed);
+        lateUpdaters.RemoveAll(static b => b.destroyed);
+        fixedUpdaters.RemoveAll(static b => b.destroyed);
+        pendingStart.RemoveAll(static b => b.destroyed);
+    }
+}

@@ -1,0 +1,89 @@
+namespace Tramvik.Engine.Rendering;
+
+public enum DrawKind { Rect, Texture, Text, PushClip, PopClip }
+
+/// <summary>One 2D drawing command, in window pixels from the top-left corner.</summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    public float X, Y, W, H;
+    public Color Color;
+    public Texture2D Texture;
+    /// <summary>Source rectangle in texture pixels (Texture commands).</summary>
+    public float U, V, UW, VH;
+    public string Text;
+    public float FontSize;
+    /// <summary>Rotation in degrees about the rectangle's centre.</summary>
+    public float Rotation;
+}
+
+/// <summary>The 2D layer of a frame: widgets write commands, the host draws them in order after the 3D scene.</summary>
+public sealed class DrawList
+{
+    DrawCommand[] items = new DrawCommand[256];
+
+    public int Count { get; private set; }
+    public ReadOnlySpan<DrawCommand> Commands => items.AsSpan(0, Count);
+
+    public void Clear() => Count = 0;
+
+    public void Rect(float x, float y, float w, float h, Color color) =>
+        Add(new DrawCommand { Kind = DrawKind.Rect, X = x, Y = y, W = w, H = h, Color = color });
+
+    public void Texture(Texture2D texture, float x, float y, float w, float h, float u, float v, float uw, float vh, Color tint, float rotation = 0f) =>
+        Add(new DrawCommand { Kind = DrawKind.Texture, Texture = texture, X = x, Y = y, W = w, H = h, U = u, V = v, UW = uw, VH = vh, Color = tint, Rotation = rotation });
+
+    /// <summary>Text whose top-left corner is at (x, y).</summary>
+    public void Text(string text, float x, float y, float fontSize, Color color) =>
+        Add(new DrawCommand { Kind = DrawKind.Text, Text = text, X = x, Y = y, FontSize = fontSize, Color = color });
+
+    public void PushClip(float x, float y, float w, float h) =>
+        Add(new DrawCommand { Kind = DrawKind.PushClip, X = x, Y = y, W = w, H = h });
+
+    public void PopClip() => Add(new DrawCommand { Kind = DrawKind.PopClip });
+
+    void Add(in DrawCommand c)
+    {
+        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[Count++] = c;
+    }
+}
+
+/// <summary>Something that draws itself into the frame's 2D layer (labels, UI roots).</summary>
+public interface IOverlay
+{
+    /// <summary>Lower depths draw first.</summary>
+    int OverlayDepth { get; }
+    void DrawOverlay(DrawList list);
+}
+
+/// <summary>The registered 2D layers, drawn in depth order, then registration order.</summary>
+public static class Overlays
+{
+    static readonly List<IOverlay> items = new();
+    static readonly List<IOverlay> sorted = new();
+    static bool dirty;
+
+    static Overlays() { Objects.World.Reset += () => { items.Clear(); dirty = true; }; }
+
+    public static void Add(IOverlay o) { if (!items.Contains(o)) { items.Add(o); dirty = true; } }
+    public static void Remove(IOverlay o) { if (items.Remove(o)) dirty = true; }
+    public static void MarkDirty() => dirty = true;
+
+    /// <summary>Fills the list with this frame's 2D commands.</summary>
+    public static void Collect(DrawList list)
+    {
+        list.Clear();
+        if (dirty)
+        {
+            sorted.Clear();
+            sorted.AddRange(items);
+            // Stable by registration order within a depth.
+            var order = new Dictionary<IOverlay, int>();
+            for (int i = 0; i < items.Count; i++) order[items[i]] = i;
+            sorted.Sort((a, b) => a.OverlayDepth != b.OverlayDepth ? a.OverlayDepth.CompareTo(b.OverlayDepth) : order[a].CompareTo(order[b]));
+            dirty = false;
+        }
+        foreach (var o in sorted) o.DrawOverlay(list);
+    }
+}

@@ -1,0 +1,62 @@
+using Tramvik.Engine.Physics;
+
+namespace Tramvik.Engine.Rendering;
+
+/// <summary>Triangles with positions, normals, colours and texture coordinates, built in code.</summary>
+public sealed class Mesh
+{
+    Vector3[] vertices = Array.Empty<Vector3>();
+
+    public Mesh(string name = "mesh") { Name = name; }
+
+    public string Name { get; set; }
+    public Vector3[] Vertices { get => vertices; set { vertices = value ?? Array.Empty<Vector3>(); Changed(); } }
+    public Vector3[] Normals { get; set; }
+    public Color[] Colors { get; set; }
+    public Vector2[] UV { get; set; }
+    public int[] Triangles { get; set; } = Array.Empty<int>();
+    public Bounds Bounds { get; private set; }
+    /// <summary>Bumped on every change; hosts keep a GPU copy per version.</summary>
+    public int Version { get; private set; }
+
+    public int VertexCount => vertices.Length;
+
+    /// <summary>Call after editing arrays in place.</summary>
+    public void Changed()
+    {
+        Version++;
+        RecalculateBounds();
+    }
+
+    public void RecalculateBounds()
+    {
+        if (vertices.Length == 0) { Bounds = default; return; }
+        var min = vertices[0];
+        var max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        Bounds = new Bounds((min + max) * 0.5f, max - min);
+    }
+
+    /// <summary>Smooth normals averaged over shared vertices (flat shading comes from unshared ones).</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[vertices.Length];
+        var t = Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            var a = vertices[t[i]];
+            var face = Vector3.Cross(vertices[t[i + 1]] - a, vertices[t[i + 2]] - a);
+            n[t[i]] += face;
+            n[t[i + 1]] += face;
+            n[t[i + 2]] += face;
+        }
+        for (int i = 0; i < n.Length; i++)
+            n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        Normals = n;
+        Version++;
+    }
+}
