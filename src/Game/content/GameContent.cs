@@ -1,0 +1,36 @@
+using System.Reflection;
+
+namespace Tramvik.Game;
+
+/// <summary>Registers every content pack and the game's three scenes, each built from its contributors.</summary>
+public static class GameContent
+{
+    public const string BootScene = "LoadScene";
+    public const string GameScene = "Merge";
+    public const string TrackScene = "LazyLoad";
+    static bool registered;
+
+    public static void RegisterAll()
+    {
+        if (registered) return;
+        registered = true;
+        var types = typeof(GameContent).Assembly.GetTypes()
+            .Where(t => t.IsClass && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
+            .OrderBy(t => t.FullName, StringComparer.Ordinal)
+            .ToList();
+        foreach (var t in types.Where(t => typeof(IContentPack).IsAssignableFrom(t)))
+            ((IContentPack)Activator.CreateInstance(t)).Register();
+        var contributors = types.Where(t => typeof(ISceneContributor).IsAssignableFrom(t))
+            .Select(t => (ISceneContributor)Activator.CreateInstance(t))
+            .OrderBy(c => c.Order)
+            .ToList();
+        foreach (var name in new[] { BootScene, GameScene, TrackScene })
+        {
+            var parts = contributors.Where(c => c.SceneName == name).ToList();
+            Scenes.Register(name, scene =>
+            {
+                foreach (var part in parts) part.Build(scene);
+            });
+        }
+    }
+}
