@@ -1,0 +1,47 @@
+using Tramvik.Engine.Physics;
+
+namespace Tramvik.Game;
+
+/// <summary>Refreshes a shop row's price, tier bar and owned count after a purchase.</summary>
+public class PurchaseUpdater : Behaviour
+{
+    public ScreenText price;
+    public SceneObject coin;
+    public UITierHelper tierHelper;
+    public ScreenText haveAmount;
+    public SceneObject buyButton;
+    public ScreenText buyButtonTitle;
+    public SceneObject buyButtonBackground;
+
+    public void UpgradePurchased(PowerupType type)
+    {
+        Log.Info("Purchased powerup: " + type);
+        var profile = PlayerInfo.Instance;
+        switch (type)
+        {
+            case PowerupType.jetpack:
+            case PowerupType.supersneakers:
+            case PowerupType.coinmagnet:
+            case PowerupType.letters:
+            case PowerupType.doubleMultiplier:
+                if (tierHelper && tierHelper.ResetTiers())
+                {
+                    if (coin) coin.Destroy();
+                    if (price) price.Text = "";
+                    if (buyButtonTitle) buyButtonTitle.Text = "Max";
+                    var collider = buyButton ? buyButton.GetComponent<Collider>() : null;
+                    if (collider) collider.Destroy();
+                }
+                else if (price)
+                {
+                    price.Text = Upgrades.upgrades[type].getPrice(profile.GetCurrentTier(type) + 1).ToString();
+                }
+                break;
+            case PowerupType.hoverboard:
+            case PowerupType.headstart500:
+            case PowerupType.headstart2000:
+                if (haveAmount) haveAmount.Text = "You have: " + profile.GetUpgradeAmount(type);
+                break;
+        }
+    }
+}

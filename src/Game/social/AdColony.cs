@@ -1,0 +1,72 @@
+namespace Tramvik.Game;
+
+/// <summary>
+/// The video-ad bridge. No ad network is reached: the outward operations are empty and no reward is
+/// ever available; the bridge object and the parsing of its messages stand ready all the same.
+/// </summary>
+public class AdColony : Behaviour
+{
+    public const string BRIDGE_DELEGATE_GAMEOBJECT_NAME = "AdColonyBridge";
+
+    public static AdColony bridgeDelegate;
+
+    public static event Action noVideoFill;
+    public static event Action videoAdsReady;
+    public static event Action videoAdsNotReady;
+    public static event Action takeoverBegan;
+    public static event Action videoAdNotServed;
+    public static event Action<string, int> virtualCurrencyAwarded;
+    public static event Action<string, int, string> virtualCurrencyNotAwarded;
+    public static event Action<bool> takeoverEndedWithVC;
+
+    static AdColony() => World.Reset += static () => bridgeDelegate = null;
+
+    public static bool isInitialized => bridgeDelegate;
+
+    /// <summary>Creates the bridge object once; the ids go no further.</summary>
+    public static void Init(string appId, string zoneId)
+    {
+        if (isInitialized) return;
+        var obj = new SceneObject(BRIDGE_DELEGATE_GAMEOBJECT_NAME);
+        Scenes.KeepAcrossLoads(obj);
+        bridgeDelegate = obj.AddComponent<AdColony>();
+    }
+
+    public static bool VirtualCurrencyAwardAvailable() => false;
+
+    public static void PlayVideoAdWithPrePopup(bool prePopup, bool postPopup) { }
+
+    public void bridge_noVideoFill() => noVideoFill?.Invoke();
+    public void bridge_videoAdsReady() => videoAdsReady?.Invoke();
+    public void bridge_videoAdsNotReady() => videoAdsNotReady?.Invoke();
+    public void bridge_takeoverBegan() => takeoverBegan?.Invoke();
+    public void bridge_videoAdNotServed() => videoAdNotServed?.Invoke();
+
+    /// <summary>"currency;amount".</summary>
+    public void bridge_virtualCurrencyAwarded(string message)
+    {
+        if (virtualCurrencyAwarded == null) return;
+        var parts = (message ?? "").Split(';');
+        if (parts.Length != 2)
+            Log.Error("bridge_virtualCurrencyAwarded: Failed to parse message: " + message);
+        else if (!int.TryParse(parts[1], out int amount))
+            Log.Error("bridge_virtualCurrencyAwarded: Failed to parse amount: " + message);
+        else
+            virtualCurrencyAwarded(parts[0], amount);
+    }
+
+    /// <summary>"currency;amount;reason".</summary>
+    public void bridge_virtualCurrencyNotAwarded(string message)
+    {
+        if (virtualCurrencyNotAwarded == null) return;
+        var parts = (message ?? "").Split(';');
+        if (parts.Length != 3)
+            Log.Error("bridge_virtualCurrencyNotAwarded: Failed to parse message: " + message);
+        else if (!int.TryParse(parts[1], out int amount))
+            Log.Error("bridge_virtualCurrencyNotAwarded: Failed to parse amount: " + message);
+        else
+            virtualCurrencyNotAwarded(parts[0], amount, parts[2]);
+    }
+
+    public void bridge_takeoverEndedWithVC(string message) => takeoverEndedWithVC?.Invoke(message == "1");
+}
