@@ -1,0 +1,3 @@
+namespace Tramvik.Engine.UI;
+
+public enum FillDirection { Horizontal, Vertical }

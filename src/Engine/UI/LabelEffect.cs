@@ -1,0 +1,3 @@
+namespace Tramvik.Engine.UI;
+
+public enum LabelEffect { None, Shadow, Outline }
