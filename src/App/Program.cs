@@ -1,10 +1,129 @@
+using System.Diagnostics;
+using Tramvik.Engine;
+using Tramvik.Engine.Hosting;
+using Tramvik.Engine.Objects;
+using Tramvik.Engine.Raylib;
+using Tramvik.Engine.Storage;
+using Tramvik.Game;
+
 namespace Tramvik.App;
 
 public static class Program
 {
+    /// <summary>Exit codes: 0 a normal quit, 1 the game failed, 2 bad arguments, 3 no display for the window.</summary>
+    public const int ExitOk = 0, ExitFailed = 1, ExitUsage = 2, ExitNoDisplay = 3;
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Tramvik Glidders: the boot is not wired yet.");
-        return 0;
+        var options = AppOptions.Parse(args, out string error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("Tramvik: " + error + ".");
+            Console.Error.WriteLine(AppOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return ExitOk;
+        }
+
+        try
+        {
+            AppData.Use(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine("Tramvik: cannot use the data folder " + (options.DataDir ?? "(default)") + ": " + e.Message);
+            return ExitUsage;
+        }
+        if (options.Screenshot != null && AppOptions.CheckWritable(options.Screenshot) is { } why)
+        {
+            Console.Error.WriteLine("Tramvik: --screenshot: " + why + ".");
+            return ExitUsage;
+        }
+        foreach (var kv in options.Settings) Config.Set(kv.Key, kv.Value);
+
+        Log.OpenFile(AppData.PathOf("tramvik.log"));
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception e)
+        {
+            Log.Error("The game stopped on an error: " + e);
+            return ExitFailed;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    static int Run(AppOptions options)
+    {
+        Log.Info("Tramvik Glidders " + Application.Version + ", data in " + AppData.PersistentPath);
+        GameHost host;
+        if (options.Headless)
+        {
+            host = new HeadlessHost(options.Width, options.Height);
+        }
+        else
+        {
+            try
+            {
+                host = new RaylibHost(options.Width, options.Height) { ScreenshotPath = options.Screenshot };
+            }
+            catch (HostUnavailableException e)
+            {
+                Log.Error("Cannot open the game window: " + e.Message);
+                return ExitNoDisplay;
+            }
+        }
+
+        using (host)
+        {
+            host.FrameLimit = options.Frames;
+            GameContent.RegisterAll();
+            string first = options.Scene ?? GameContent.BootScene;
+            if (!Scenes.IsRegistered(first))
+            {
+                Log.Error("There is no scene '" + first + "'; the scenes are " + GameContent.BootScene + ", " + GameContent.GameScene + " and " + GameContent.TrackScene + ".");
+                return ExitUsage;
+            }
+            Console.CancelKeyPress += (_, e) => { e.Cancel = true; Application.Quit(); };
+            GameBoot.Start(first);
+
+            if (host is RaylibHost window)
+            {
+                window.Run();
+                if (!window.ScreenshotOk) return ExitFailed;
+            }
+            else
+            {
+                RunHeadless((HeadlessHost)host);
+            }
+        }
+        Log.Info("Tramvik Glidders quit normally.");
+        return ExitOk;
+    }
+
+    /// <summary>With a frame limit as fast as it goes; without one at the frame time's real pace.</summary>
+    static void RunHeadless(HeadlessHost host)
+    {
+        if (host.FrameLimit > 0)
+        {
+            host.Run();
+            return;
+        }
+        var clock = Stopwatch.StartNew();
+        long frame = 0;
+        while (!host.ShouldStop)
+        {
+            host.Step();
+            frame++;
+            double ahead = frame * host.FrameTime - clock.Elapsed.TotalSeconds;
+            if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
     }
 }

@@ -8,6 +8,17 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
     public Vector3 GetPoint(float distance) => Origin + Direction * distance;
 }
 
+/// <summary>What a camera clears before it draws.</summary>
+public enum CameraClear
+{
+    /// <summary>The sky: <see cref="RenderSettings.SkyColor"/> tinted by <see cref="RenderSettings.SkyboxTint"/>.</summary>
+    Sky,
+    /// <summary><see cref="Camera.ClearColor"/>.</summary>
+    SolidColor,
+    /// <summary>Only depth, so the camera draws over the ones before it.</summary>
+    DepthOnly,
+}
+
 /// <summary>A perspective camera. Screen points are pixels from the bottom-left corner, z the depth in world units.</summary>
 public sealed class Camera : Behaviour
 {
@@ -22,6 +33,7 @@ public sealed class Camera : Behaviour
     public int CullingMask { get; set; } = -1;
     public Color ClearColor { get; set; } = new(0.45f, 0.7f, 0.95f);
     public float Depth { get; set; }
+    public CameraClear Clear { get; set; } = CameraClear.Sky;
 
     /// <summary>The first enabled camera tagged "MainCamera".</summary>
     public static Camera Main
@@ -39,13 +51,18 @@ public sealed class Camera : Behaviour
     protected internal override void OnEnable() => RenderRegistry.Add(this);
     protected internal override void OnDisable() => RenderRegistry.Remove(this);
 
-    /// <summary>View matrix (right-handed System.Numerics convention, looking down the camera's +z).</summary>
+    /// <summary>
+    /// World to view space: the camera's +x to the right of the screen, +y up, its +z into the screen
+    /// (view -z, the usual convention for the projection).
+    /// </summary>
     public Matrix4x4 ViewMatrix
     {
         get
         {
             var pos = Transform.Position;
-            return Matrix4x4.CreateLookAt(pos, pos + Transform.Forward, Transform.Up);
+            // The look-at alone puts the camera's +x on the left of the screen; mirror it so that
+            // drawing agrees with ScreenPointToRay.
+            return Matrix4x4.CreateLookAt(pos, pos + Transform.Forward, Transform.Up) * Matrix4x4.CreateScale(-1f, 1f, 1f);
         }
     }
 

@@ -3,7 +3,11 @@ namespace Tramvik.Engine.Rendering;
 /// <summary>Scene-wide look: ambient light, fog and sky.</summary>
 public static class RenderSettings
 {
-    static RenderSettings() { Objects.World.Reset += Reset; }
+    static RenderSettings()
+    {
+        Reset();
+        Objects.World.Reset += Reset;
+    }
 
     public static Color AmbientLight { get; set; }
     public static bool Fog { get; set; }

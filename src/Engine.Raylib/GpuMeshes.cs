@@ -1,0 +1,112 @@
+using RMesh = Raylib_cs.Mesh;
+using Mesh = Tramvik.Engine.Rendering.Mesh;
+
+namespace Tramvik.Engine.Raylib;
+
+/// <summary>One GPU copy per engine mesh, uploaded again (and the old one freed) when the mesh's version moves.</summary>
+sealed unsafe class GpuMeshes : IDisposable
+{
+    sealed class Entry
+    {
+        public RMesh Gpu;
+        public int Version;
+        public int LastUsedFrame;
+        public bool Valid;
+    }
+
+    readonly Dictionary<Mesh, Entry> entries = new();
+    readonly List<Mesh> stale = new();
+    int frame;
+
+    public int Count => entries.Count;
+
+    /// <summary>The GPU mesh for this frame; false when the mesh has nothing to draw.</summary>
+    public bool TryGet(Mesh mesh, out RMesh gpu)
+    {
+        if (!entries.TryGetValue(mesh, out var e))
+        {
+            e = new Entry { Version = int.MinValue };
+            entries[mesh] = e;
+        }
+        e.LastUsedFrame = frame;
+        if (e.Version != mesh.Version)
+        {
+            if (e.Valid) Raylib_cs.Raylib.UnloadMesh(e.Gpu);
+            e.Valid = Upload(mesh, out e.Gpu);
+            e.Version = mesh.Version;
+        }
+        gpu = e.Gpu;
+        return e.Valid;
+    }
+
+    /// <summary>Frees meshes no camera drew for a while (their objects are gone or hidden for long).</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if ((frame & 255) != 0) return;
+        foreach (var kv in entries)
+            if (frame - kv.Value.LastUsedFrame > 600) stale.Add(kv.Key);
+        foreach (var m in stale)
+        {
+            var e = entries[m];
+            if (e.Valid) Raylib_cs.Raylib.UnloadMesh(e.Gpu);
+            entries.Remove(m);
+        }
+        stale.Clear();
+    }
+
+    static bool Upload(Mesh mesh, out RMesh gpu)
+    {
+        gpu = default;
+        var pos = mesh.Vertices;
+        var tris = mesh.Triangles;
+        int n = pos.Length;
+        if (n == 0 || tris == null || tris.Length < 3) return false;
+        int triCount = tris.Length / 3;
+        for (int i = 0; i < triCount * 3; i++)
+            if ((uint)tris[i] >= (uint)n) return false;
+
+        // 16-bit indices cap a mesh at 65536 vertices; bigger ones go up unindexed.
+        bool indexed = n <= ushort.MaxValue + 1;
+        int count = indexed ? n : triCount * 3;
+        var normals = mesh.Normals != null && mesh.Normals.Length == n ? mesh.Normals : null;
+        var colors = mesh.Colors != null && mesh.Colors.Length == n ? mesh.Colors : null;
+        var uv = mesh.UV != null && mesh.UV.Length == n ? mesh.UV : null;
+
+        gpu.VertexCount = count;
+        gpu.TriangleCount = triCount;
+        gpu.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        gpu.Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        gpu.TexCoords = (float*)Raylib_cs.Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
+        gpu.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(count * 4));
+        for (int k = 0; k < count; k++)
+        {
+            int i = indexed ? k : tris[k];
+            var p = pos[i];
+            gpu.Vertices[k * 3] = p.X; gpu.Vertices[k * 3 + 1] = p.Y; gpu.Vertices[k * 3 + 2] = p.Z;
+            var nn = normals != null ? normals[i] : Vector3.UnitY;
+            gpu.Normals[k * 3] = nn.X; gpu.Normals[k * 3 + 1] = nn.Y; gpu.Normals[k * 3 + 2] = nn.Z;
+            var t = uv != null ? uv[i] : Vector2.Zero;
+            gpu.TexCoords[k * 2] = t.X; gpu.TexCoords[k * 2 + 1] = t.Y;
+            var c = colors != null ? colors[i] : Rendering.Color.White;
+            gpu.Colors[k * 4] = ToByte(c.R); gpu.Colors[k * 4 + 1] = ToByte(c.G);
+            gpu.Colors[k * 4 + 2] = ToByte(c.B); gpu.Colors[k * 4 + 3] = ToByte(c.A);
+        }
+        if (indexed)
+        {
+            gpu.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(triCount * 3 * sizeof(ushort)));
+            for (int i = 0; i < triCount * 3; i++) gpu.Indices[i] = (ushort)tris[i];
+        }
+        Raylib_cs.Raylib.UploadMesh(ref gpu, false);
+        return true;
+    }
+
+    static byte ToByte(float v) => (byte)(MathX.Clamp01(v) * 255f + 0.5f);
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values)
+            if (e.Valid) Raylib_cs.Raylib.UnloadMesh(e.Gpu);
+        entries.Clear();
+    }
+}

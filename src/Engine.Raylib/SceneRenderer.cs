@@ -1,0 +1,280 @@
+using Raylib_cs;
+using Tramvik.Engine.Rendering;
+using Camera = Tramvik.Engine.Rendering.Camera;
+using Color = Tramvik.Engine.Rendering.Color;
+using Material = Tramvik.Engine.Rendering.Material;
+using Mesh = Tramvik.Engine.Rendering.Mesh;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+using BlendMode = Tramvik.Engine.Rendering.BlendMode;
+
+namespace Tramvik.Engine.Raylib;
+
+/// <summary>Draws the registered cameras' views of the registered renderers.</summary>
+sealed unsafe class SceneRenderer : IDisposable
+{
+    struct Item
+    {
+        public MeshRenderer Renderer;
+        public Material Material;
+        public Mesh Mesh;
+        public Matrix4x4 World;
+        public float Depth;
+        public int Queue;
+    }
+
+    sealed class OpaqueOrder : IComparer<Item>
+    {
+        public int Compare(Item a, Item b)
+        {
+            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+            // Near first, so the depth test rejects hidden pixels early.
+            return a.Depth.CompareTo(b.Depth);
+        }
+    }
+
+    sealed class TransparentOrder : IComparer<Item>
+    {
+        public int Compare(Item a, Item b)
+        {
+            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+            return b.Depth.CompareTo(a.Depth);
+        }
+    }
+
+    static readonly OpaqueOrder opaqueOrder = new();
+    static readonly TransparentOrder transparentOrder = new();
+    static readonly Material fallbackMaterial = new("default");
+
+    readonly GpuMeshes meshes = new();
+    readonly GpuTextures textures;
+    readonly LitShader shader;
+    RMaterial material;
+    readonly List<Camera> cameras = new();
+    readonly List<MeshRenderer> renderers = new();
+    readonly HashSet<MeshRenderer> drawn = new();
+    Item[] opaque = new Item[256];
+    Item[] transparent = new Item[64];
+    int opaqueCount, transparentCount;
+
+    public SceneRenderer(GpuTextures textures)
+    {
+        this.textures = textures;
+        shader = new LitShader();
+        if (!shader.Ok) Log.Error("The scene shader did not compile; drawing without light, fog or bend.");
+        material = Raylib_cs.Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(int width, int height)
+    {
+        DrawCalls = 0;
+        drawn.Clear();
+        cameras.Clear();
+        var all = RenderRegistry.Cameras;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsActiveAndEnabled) cameras.Add(all[i]);
+        // Insertion sort: stable by registration within a depth, and no allocation.
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            int j = i - 1;
+            while (j >= 0 && cameras[j].Depth > c.Depth) { cameras[j + 1] = cameras[j]; j--; }
+            cameras[j + 1] = c;
+        }
+
+        if (cameras.Count == 0) Raylib_cs.Raylib.ClearBackground(ToRaylib(SkyColor()));
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], width, height);
+
+        ReportVisibility();
+        meshes.EndFrame();
+    }
+
+    static Color SkyColor() => (RenderSettings.SkyColor * RenderSettings.SkyboxTint).WithAlpha(1f);
+
+    void DrawCamera(Camera cam, int width, int height)
+    {
+        switch (cam.Clear)
+        {
+            case CameraClear.Sky: Raylib_cs.Raylib.ClearBackground(ToRaylib(SkyColor())); break;
+            case CameraClear.SolidColor: Raylib_cs.Raylib.ClearBackground(ToRaylib(cam.ClearColor.WithAlpha(1f))); break;
+            case CameraClear.DepthOnly: Gl.ClearDepth(); break;
+        }
+
+        var view = cam.ViewMatrix;
+        float near = Math.Max(0.01f, cam.NearClip);
+        float far = Math.Max(near + 0.01f, cam.FarClip);
+        float tanY = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathX.Deg2Rad * 0.5f);
+        float tanX = tanY * cam.Aspect;
+        float secX = MathF.Sqrt(1f + tanX * tanX), secY = MathF.Sqrt(1f + tanY * tanY);
+        int mask = cam.CullingMask;
+        var cull = cam.LayerCullDistances;
+
+        opaqueCount = transparentCount = 0;
+        renderers.Clear();
+        renderers.AddRange(RenderRegistry.Renderers);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            int layer = r.SceneObject.Layer;
+            if ((mask & (1 << layer)) == 0) continue;
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            var m = FirstMaterial(r);
+
+            var world = r.Transform.LocalToWorld;
+            var b = mesh.Bounds;
+            var centre = Vector3.Transform(b.Center, world);
+            float scale = MathF.Max(MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length()), new Vector3(world.M31, world.M32, world.M33).Length());
+            float radius = (b.Size * 0.5f).Length() * scale;
+            var v = Vector3.Transform(centre, view);
+            float depth = -v.Z;
+            if (depth + radius < near || depth - radius > far) continue;
+            float limit = cull != null && layer < cull.Length ? cull[layer] : 0f;
+            if (limit > 0f && depth - radius > limit) continue;
+            // The bend moves far vertices sideways, so bending objects get a wider margin.
+            var bend = WorldBend.For(m);
+            float reach = depth + radius;
+            float slack = (MathF.Abs(bend.X) + MathF.Abs(bend.Y)) * reach * reach;
+            if (MathF.Abs(v.X) - slack > depth * tanX + radius * secX) continue;
+            if (MathF.Abs(v.Y) - slack > depth * tanY + radius * secY) continue;
+
+            var item = new Item { Renderer = r, Material = m, Mesh = mesh, World = world, Depth = depth, Queue = m.RenderQueue };
+            if (m.Blend != BlendMode.Opaque || m.RenderQueue >= 3000) Append(ref transparent, ref transparentCount, item);
+            else Append(ref opaque, ref opaqueCount, item);
+            drawn.Add(r);
+        }
+        Array.Sort(opaque, 0, opaqueCount, opaqueOrder);
+        Array.Sort(transparent, 0, transparentCount, transparentOrder);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathX.Deg2Rad, cam.Aspect, near, far));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        // Meshes come from many builders with either winding; draw both faces.
+        Rlgl.DisableBackfaceCulling();
+        SetSceneUniforms();
+
+        for (int i = 0; i < opaqueCount; i++) DrawItem(in opaque[i]);
+        if (transparentCount > 0)
+        {
+            Rlgl.DisableDepthMask();
+            var current = BlendMode.Opaque;
+            for (int i = 0; i < transparentCount; i++)
+            {
+                var want = transparent[i].Material.Blend == BlendMode.Additive ? BlendMode.Additive : BlendMode.Transparent;
+                if (want != current)
+                {
+                    if (current != BlendMode.Opaque) Raylib_cs.Raylib.EndBlendMode();
+                    Raylib_cs.Raylib.BeginBlendMode(want == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                    current = want;
+                }
+                DrawItem(in transparent[i]);
+            }
+            if (current != BlendMode.Opaque) Raylib_cs.Raylib.EndBlendMode();
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        // Back to the 2D layer's pixel projection.
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        for (int i = 0; i < opaqueCount; i++) opaque[i] = default;
+        for (int i = 0; i < transparentCount; i++) transparent[i] = default;
+    }
+
+    static Material FirstMaterial(MeshRenderer r)
+    {
+        var mats = r.SharedMaterials;
+        for (int i = 0; i < mats.Length; i++)
+            if (mats[i] != null) return mats[i];
+        return fallbackMaterial;
+    }
+
+    static void Append(ref Item[] array, ref int count, in Item item)
+    {
+        if (count == array.Length) Array.Resize(ref array, array.Length * 2);
+        array[count++] = item;
+    }
+
+    void SetSceneUniforms()
+    {
+        Vector3 dir = new(0.3f, -1f, 0.4f), lightColor = Vector3.Zero;
+        var lights = RenderRegistry.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Type != LightType.Directional || !l.IsActiveAndEnabled) continue;
+            dir = l.Transform.Forward;
+            lightColor = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            break;
+        }
+        if (dir.LengthSquared() < 1e-8f) dir = -Vector3.UnitY;
+        var a = RenderSettings.AmbientLight;
+        var f = RenderSettings.FogColor;
+        shader.SetScene(new Vector3(a.R, a.G, a.B), Vector3.Normalize(dir), lightColor, new Vector3(f.R, f.G, f.B),
+            RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.Fog);
+    }
+
+    void DrawItem(in Item item)
+    {
+        if (!meshes.TryGet(item.Mesh, out var gpu)) return;
+        var m = item.Material;
+        var maps = material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
+        maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null
+            ? textures.Get(m.MainTexture)
+            : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var scale = m.MainTextureScale;
+        var offset = m.MainTextureOffset;
+        shader.SetMaterial(new Vector4(offset.X, offset.Y, scale.X, scale.Y), WorldBend.For(m), m.Unlit);
+        Raylib_cs.Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
+        DrawCalls++;
+    }
+
+    void ReportVisibility()
+    {
+        renderers.Clear();
+        renderers.AddRange(RenderRegistry.Renderers);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsAlive) r.SetVisible(drawn.Contains(r));
+        }
+        renderers.Clear();
+        drawn.Clear();
+    }
+
+    public static RColor ToRaylib(Color c) =>
+        new((byte)(MathX.Clamp01(c.R) * 255f + 0.5f), (byte)(MathX.Clamp01(c.G) * 255f + 0.5f), (byte)(MathX.Clamp01(c.B) * 255f + 0.5f), (byte)(MathX.Clamp01(c.A) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shader.Dispose();
+        // The material's shader is ours and already gone; raylib frees only the maps array here.
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        Raylib_cs.Raylib.UnloadMaterial(material);
+    }
+}
+
+/// <summary>The one GL call the window library leaves out: clearing depth alone.</summary>
+static partial class Gl
+{
+    const uint DepthBufferBit = 0x00000100;
+
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glClear")]
+    private static partial void glClear(uint mask);
+
+    public static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        glClear(DepthBufferBit);
+    }
+}

@@ -1,0 +1,196 @@
+using Raylib_cs;
+using Tramvik.Engine.Rendering;
+using RColor = Raylib_cs.Color;
+
+namespace Tramvik.Engine.Raylib;
+
+/// <summary>
+/// Draws and measures text with glyph atlases built from the characters the game uses, rebuilt when
+/// new ones appear. Two atlas sizes keep small and large text sharp; without a Chinese font it draws
+/// with the library's built-in Latin font.
+/// </summary>
+sealed unsafe class TextDrawer : IDisposable
+{
+    sealed class Atlas
+    {
+        public Font Font;
+        public readonly Dictionary<int, int> Index = new();
+        public bool Owned;
+    }
+
+    const int SmallSize = 32, LargeSize = 64;
+    const float LineHeight = 1.2f;
+
+    readonly byte[] face;
+    readonly List<int> codepoints = new();
+    Atlas small, large;
+    int builtVersion = -1;
+
+    public TextDrawer()
+    {
+        var located = FontFile.Locate();
+        if (located is { } f)
+        {
+            try
+            {
+                face = FontFile.LoadFace(f.Path, f.Index);
+                FontName = f.Path + (f.Index > 0 ? "#" + f.Index : "");
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                Log.Warning("The font " + f.Path + " could not be read (" + e.Message + ").");
+            }
+        }
+        if (face == null) WarnNoFont();
+        Rebuild();
+    }
+
+    /// <summary>The font file in use, or null for the built-in font.</summary>
+    public string FontName { get; private set; }
+
+    public bool UsesBuiltInFont => small == null || !small.Owned;
+
+    static void WarnNoFont() =>
+        Log.WarningOnce("font.missing", "No font with Chinese characters was found (install fonts-noto-cjk or fonts-wqy-microhei, or name a .ttf/.ttc in the setting " + FontFile.PathSetting + "); drawing text with the built-in Latin font.");
+
+    /// <summary>Builds the atlases again when the game has used new characters.</summary>
+    public void Update()
+    {
+        if (builtVersion != TextMetrics.UsedVersion) Rebuild();
+    }
+
+    void Rebuild()
+    {
+        builtVersion = TextMetrics.UsedVersion;
+        codepoints.Clear();
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        for (int c = 160; c < 256; c++) codepoints.Add(c);
+        foreach (char c in TextMetrics.UsedCharacters)
+            if (c > 255 && !char.IsSurrogate(c)) codepoints.Add(c);
+
+        Unload();
+        if (face != null && FontName != null)
+        {
+            small = Load(SmallSize);
+            large = small != null ? Load(LargeSize) : null;
+            if (small == null || large == null)
+            {
+                Unload();
+                Log.Warning("The font " + FontName + " could not be turned into glyphs; using the built-in font.");
+                FontName = null;
+                WarnNoFont();
+            }
+        }
+        if (small == null)
+        {
+            small = new Atlas { Font = Raylib_cs.Raylib.GetFontDefault() };
+            Fill(small);
+            large = small;
+        }
+    }
+
+    Atlas Load(int size)
+    {
+        var cps = codepoints.ToArray();
+        Font font;
+        fixed (byte* data = face)
+        fixed (int* cp = cps)
+        {
+            var ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
+            font = Raylib_cs.Raylib.LoadFontFromMemory(ext, data, face.Length, size, cp, cps.Length);
+        }
+        // A font the loader refused comes back as the built-in one.
+        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id) return null;
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var a = new Atlas { Font = font, Owned = true };
+        Fill(a);
+        return a;
+    }
+
+    static void Fill(Atlas a)
+    {
+        for (int i = 0; i < a.Font.GlyphCount; i++) a.Index[a.Font.Glyphs[i].Value] = i;
+    }
+
+    Atlas For(float fontSize) => fontSize > SmallSize * 1.25f ? large : small;
+
+    float Spacing(Atlas a, float fontSize) => a.Owned ? 0f : MathF.Floor(Math.Max(fontSize, 10f) / 10f);
+
+    /// <summary>The size of a text as <see cref="Draw"/> lays it out.</summary>
+    public Vector2 Measure(string text, float fontSize)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, fontSize);
+        var a = For(fontSize);
+        float scale = fontSize / a.Font.BaseSize, spacing = Spacing(a, fontSize);
+        float widest = 0, width = 0;
+        int lines = 1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = Next(text, ref i);
+            if (cp == '\n') { widest = Math.Max(widest, width); width = 0; lines++; continue; }
+            width += Advance(a, cp, scale, fontSize) + spacing;
+        }
+        return new Vector2(Math.Max(widest, width), lines * fontSize * LineHeight);
+    }
+
+    /// <summary>Draws a text with its top-left corner at (x, y); returns the atlas texture used.</summary>
+    public uint Draw(string text, float x, float y, float fontSize, RColor tint)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0f) return 0;
+        // Characters that reached the screen without being noted get glyphs from the next frame on.
+        TextMetrics.NoteCharacters(text);
+        var a = For(fontSize);
+        var font = a.Font;
+        float scale = fontSize / font.BaseSize, spacing = Spacing(a, fontSize);
+        float pad = font.GlyphPadding;
+        float penX = x;
+        // Half the line's leading above the glyphs, so the ink sits in the middle of the measured box.
+        float penY = y + fontSize * (LineHeight - 1f) * 0.5f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = Next(text, ref i);
+            if (cp == '\n') { penX = x; penY += fontSize * LineHeight; continue; }
+            if (!a.Index.TryGetValue(cp, out int g))
+            {
+                penX += Fallback(cp, fontSize) + spacing;
+                continue;
+            }
+            if (cp != ' ' && cp != '\t')
+            {
+                var glyph = font.Glyphs[g];
+                var rec = font.Recs[g];
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var dst = new Rectangle(penX + (glyph.OffsetX - pad) * scale, penY + (glyph.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+                Raylib_cs.Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
+            }
+            penX += Advance(a, cp, scale, fontSize) + spacing;
+        }
+        return font.Texture.Id;
+    }
+
+    static int Next(string text, ref int i)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            return char.ConvertToUtf32(c, text[++i]);
+        return c;
+    }
+
+    static float Advance(Atlas a, int cp, float scale, float fontSize)
+    {
+        if (!a.Index.TryGetValue(cp, out int g)) return Fallback(cp, fontSize);
+        var glyph = a.Font.Glyphs[g];
+        return (glyph.AdvanceX != 0 ? glyph.AdvanceX : a.Font.Recs[g].Width) * scale;
+    }
+
+    static float Fallback(int cp, float fontSize) => cp >= 0x2E80 ? fontSize : fontSize * 0.55f;
+
+    void Unload()
+    {
+        if (large != null && large.Owned && large != small) Raylib_cs.Raylib.UnloadFont(large.Font);
+        if (small != null && small.Owned) Raylib_cs.Raylib.UnloadFont(small.Font);
+        small = large = null;
+    }
+
+    public void Dispose() => Unload();
+}
