@@ -11,6 +11,8 @@ public sealed class Transform
     List<Transform> children;
     Matrix4x4 world = Matrix4x4.Identity;
     bool dirty = true;
+    /// <summary>Colliders on this object; while any are registered, moves are reported to physics.</summary>
+    internal int colliderCount;
 
     internal Transform(SceneObject owner) { SceneObject = owner; }
 
@@ -139,6 +141,7 @@ public sealed class Transform
     void MarkDirty()
     {
         Version++;
+        if (colliderCount > 0) Physics.Physics.TransformMoved(this);
         if (dirty && children == null) return;
         dirty = true;
         if (children != null)

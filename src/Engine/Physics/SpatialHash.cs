@@ -1,0 +1,237 @@
+namespace Tramvik.Engine.Physics;
+
+/// <summary>
+/// The broad phase: colliders binned in a hashed grid of cells (32 units across x and z, 128 up y), so
+/// a query only looks at the cells its box covers, however long the track grows. Buckets keep their
+/// capacity, so steady play allocates nothing. Colliders spanning very many cells (a long ground plane)
+/// sit in a short list that every query checks.
+/// </summary>
+internal sealed class SpatialHash
+{
+    public const float CellXZ = 32f;
+    public const float CellY = 128f;
+    const int BucketCount = 4096;
+    const int Mask = BucketCount - 1;
+    const int MaxCellsPerCollider = 512;
+    const int Limit = 1 << 20;
+
+    readonly List<Collider>[] buckets = new List<Collider>[BucketCount];
+    readonly List<Collider> oversized = new();
+    // Union of every binned collider's box, for clipping rays with no length limit.
+    Bounds extent;
+    bool hasExtent;
+    bool extentStale;
+
+    public int Count { get; private set; }
+
+    public void Clear()
+    {
+        foreach (var b in buckets) b?.Clear();
+        oversized.Clear();
+        Count = 0;
+        hasExtent = false;
+        extentStale = false;
+    }
+
+    public void Insert(Collider c)
+    {
+        var b = c.shape.Bounds;
+        CellRange(b, out c.cell0, out c.cell1);
+        c.binned = true;
+        Count++;
+        GrowExtent(b);
+        if (CellCount(c.cell0, c.cell1) > MaxCellsPerCollider)
+        {
+            c.oversized = true;
+            oversized.Add(c);
+            return;
+        }
+        c.oversized = false;
+        for (int x = c.cell0.X; x <= c.cell1.X; x++)
+            for (int y = c.cell0.Y; y <= c.cell1.Y; y++)
+                for (int z = c.cell0.Z; z <= c.cell1.Z; z++)
+                {
+                    int i = Bucket(x, y, z);
+                    (buckets[i] ??= new List<Collider>(8)).Add(c);
+                }
+    }
+
+    public void Remove(Collider c)
+    {
+        if (!c.binned) return;
+        c.binned = false;
+        Count--;
+        extentStale = true;
+        if (c.oversized)
+        {
+            oversized.Remove(c);
+            return;
+        }
+        for (int x = c.cell0.X; x <= c.cell1.X; x++)
+            for (int y = c.cell0.Y; y <= c.cell1.Y; y++)
+                for (int z = c.cell0.Z; z <= c.cell1.Z; z++)
+                    buckets[Bucket(x, y, z)].Remove(c);
+    }
+
+    /// <summary>Re-bins a collider whose shape changed; nothing moves when it stays in the same cells.</summary>
+    public void Update(Collider c)
+    {
+        if (!c.binned) { Insert(c); return; }
+        CellRange(c.shape.Bounds, out var a, out var b);
+        if (a == c.cell0 && b == c.cell1)
+        {
+            GrowExtent(c.shape.Bounds);
+            return;
+        }
+        Remove(c);
+        Insert(c);
+    }
+
+    /// <summary>Adds to <paramref name="results"/> every binned collider whose box meets <paramref name="box"/>, once each.</summary>
+    public void Query(Bounds box, List<Collider> results, int stamp)
+    {
+        foreach (var c in oversized) Take(c, box, results, stamp);
+        CellRange(box, out var a, out var b);
+        if (CellCount(a, b) > MaxCellsPerCollider * 8)
+        {
+            // A query box larger than the grid is worth walking: visit the buckets instead of the cells.
+            foreach (var list in buckets)
+                if (list != null)
+                    foreach (var c in list) Take(c, box, results, stamp);
+            return;
+        }
+        for (int x = a.X; x <= b.X; x++)
+            for (int y = a.Y; y <= b.Y; y++)
+                for (int z = a.Z; z <= b.Z; z++)
+                {
+                    var list = buckets[Bucket(x, y, z)];
+                    if (list == null) continue;
+                    for (int i = 0; i < list.Count; i++) Take(list[i], box, results, stamp);
+                }
+    }
+
+    static void Take(Collider c, Bounds box, List<Collider> results, int stamp)
+    {
+        if (c.queryStamp == stamp) return;
+        c.queryStamp = stamp;
+        if (c.shape.Bounds.Intersects(box)) results.Add(c);
+    }
+
+    /// <summary>
+    /// Walks the cells a ray crosses, nearest first, handing each new collider to <paramref name="visit"/>;
+    /// stops once the next cell starts beyond <paramref name="limit"/>, which the visitor may shorten.
+    /// </summary>
+    public void Traverse<TVisitor>(Vector3 origin, Vector3 dir, ref float limit, int stamp, ref TVisitor visit)
+        where TVisitor : struct, IRayVisitor
+    {
+        foreach (var c in oversized)
+            if (c.queryStamp != stamp) { c.queryStamp = stamp; visit.Visit(c, ref limit); }
+        if (Count == oversized.Count) return;
+        RefreshExtent();
+        if (!ClipToExtent(origin, dir, limit, out float t0, out float t1)) return;
+
+        var start = origin + dir * t0;
+        int x = CellOf(start.X, CellXZ), y = CellOf(start.Y, CellY), z = CellOf(start.Z, CellXZ);
+        int sx = Math.Sign(dir.X), sy = Math.Sign(dir.Y), sz = Math.Sign(dir.Z);
+        float nx = Next(origin.X, dir.X, x, sx, CellXZ), ny = Next(origin.Y, dir.Y, y, sy, CellY), nz = Next(origin.Z, dir.Z, z, sz, CellXZ);
+        float dx = Delta(dir.X, CellXZ), dy = Delta(dir.Y, CellY), dz = Delta(dir.Z, CellXZ);
+        float cellStart = t0;
+        for (int guard = 0; guard < 200000; guard++)
+        {
+            if (cellStart > limit || cellStart > t1) return;
+            var list = buckets[Bucket(x, y, z)];
+            if (list != null)
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (c.queryStamp == stamp) continue;
+                    c.queryStamp = stamp;
+                    visit.Visit(c, ref limit);
+                }
+            if (nx <= ny && nx <= nz) { cellStart = nx; nx += dx; x += sx; }
+            else if (ny <= nz) { cellStart = ny; ny += dy; y += sy; }
+            else { cellStart = nz; nz += dz; z += sz; }
+        }
+    }
+
+    static float Next(float o, float d, int cell, int sign, float size)
+    {
+        if (sign == 0) return float.PositiveInfinity;
+        float edge = (sign > 0 ? cell + 1 : cell) * size;
+        return (edge - o) / d;
+    }
+
+    static float Delta(float d, float size) => d == 0f ? float.PositiveInfinity : size / MathF.Abs(d);
+
+    bool ClipToExtent(Vector3 origin, Vector3 dir, float limit, out float t0, out float t1)
+    {
+        t0 = 0f;
+        t1 = limit;
+        if (!hasExtent) return false;
+        var min = extent.Min - Vector3.One;
+        var max = extent.Max + Vector3.One;
+        for (int i = 0; i < 3; i++)
+        {
+            float o = i == 0 ? origin.X : i == 1 ? origin.Y : origin.Z;
+            float d = i == 0 ? dir.X : i == 1 ? dir.Y : dir.Z;
+            float lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z;
+            float hi = i == 0 ? max.X : i == 1 ? max.Y : max.Z;
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float a = (lo - o) / d, b = (hi - o) / d;
+            if (a > b) (a, b) = (b, a);
+            if (a > t0) t0 = a;
+            if (b < t1) t1 = b;
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    void GrowExtent(Bounds b)
+    {
+        if (!hasExtent) { extent = b; hasExtent = true; }
+        else extent.Encapsulate(b);
+    }
+
+    /// <summary>Removals only shrink the union lazily, when a ray next needs it.</summary>
+    void RefreshExtent()
+    {
+        if (!extentStale) return;
+        extentStale = false;
+        hasExtent = false;
+        foreach (var list in buckets)
+            if (list != null)
+                foreach (var c in list) GrowExtent(c.shape.Bounds);
+        foreach (var c in oversized) GrowExtent(c.shape.Bounds);
+    }
+
+    static void CellRange(Bounds b, out Cell a, out Cell c)
+    {
+        var min = b.Min;
+        var max = b.Max;
+        a = new Cell(CellOf(min.X, CellXZ), CellOf(min.Y, CellY), CellOf(min.Z, CellXZ));
+        c = new Cell(CellOf(max.X, CellXZ), CellOf(max.Y, CellY), CellOf(max.Z, CellXZ));
+    }
+
+    static long CellCount(Cell a, Cell b) => (long)(b.X - a.X + 1) * (b.Y - a.Y + 1) * (b.Z - a.Z + 1);
+
+    static int CellOf(float v, float size)
+    {
+        float f = MathF.Floor(v / size);
+        if (float.IsNaN(f)) return 0;
+        return (int)Math.Clamp(f, -Limit, Limit);
+    }
+
+    static int Bucket(int x, int y, int z) => ((x * 73856093) ^ (y * 19349663) ^ (z * 83492791)) & Mask;
+}
+
+internal readonly record struct Cell(int X, int Y, int Z);
+
+/// <summary>What a ray walk does with each collider it meets (a struct, so the walk allocates nothing).</summary>
+internal interface IRayVisitor
+{
+    void Visit(Collider c, ref float limit);
+}
