@@ -418,7 +418,7 @@ public sealed class PlayerInfo
             profile.Read(FileUtil.Load(path, SECRET));
             return profile;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or OverflowException or ArgumentException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or FormatException or OverflowException or ArgumentException)
         {
             Log.Warning("Error loading player info: " + e.Message);
             if (e is not FileNotFoundException and not DirectoryNotFoundException) KeepAside(path);
@@ -481,13 +481,17 @@ public sealed class PlayerInfo
         return int.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture);
     }
 
-    static DateTime ParseDate(string s)
+    // The daily word's dates are installed afresh at every start of the game, so a date no culture can read
+    // costs nothing: it must not cost the player the whole profile.
+    static DateTime ParseDate(Key key, string s)
     {
         if (DateTime.TryParse(s, CultureInfo.CurrentCulture, DateTimeStyles.None, out var d)) return d;
-        return DateTime.Parse(s, CultureInfo.InvariantCulture, DateTimeStyles.None);
+        if (DateTime.TryParse(s, CultureInfo.InvariantCulture, DateTimeStyles.None, out d)) return d;
+        Log.Warning("Player info: unreadable " + key + " '" + s + "', taking the current time");
+        return DateTime.UtcNow;
     }
 
     static int IntOf(Dictionary<Key, string> e, Key key, int missing) => e.TryGetValue(key, out var s) ? ParseInt(s) : missing;
-    static DateTime DateOf(Dictionary<Key, string> e, Key key) => e.TryGetValue(key, out var s) ? ParseDate(s) : DateTime.UtcNow;
+    static DateTime DateOf(Dictionary<Key, string> e, Key key) => e.TryGetValue(key, out var s) ? ParseDate(key, s) : DateTime.UtcNow;
     static int[] IntsOf(string s) => s.Split(',').Select(ParseInt).ToArray();
 }
