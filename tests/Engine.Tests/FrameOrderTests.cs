@@ -83,4 +83,109 @@ public class FrameOrderTests
         Assert.Contains("Later", a.Calls);
         Assert.False(a.IsInvoking());
     }
+
+    sealed class Stepper : Behaviour
+    {
+        public List<string> Trace;
+        protected override void Start()
+        {
+            StartRoutine(Resumes());
+            Invoke(nameof(Due), 0.01f);
+        }
+        protected override void Update() => Trace.Add("Update");
+        protected override void LateUpdate() => Trace.Add("LateUpdate");
+        protected override void FixedUpdate() => Trace.Add("FixedUpdate");
+        public void Due() => Trace.Add("Invoke");
+        IEnumerator Resumes()
+        {
+            yield return null;
+            Trace.Add("Routine");
+            yield return Wait.EndOfFrame;
+            Trace.Add("EndOfFrame");
+        }
+    }
+
+    [Fact]
+    public void OneFrameRunsFixedStartUpdateRoutinesInvokesLateUpdateThenEndOfFrame()
+    {
+        // One fixed step per frame.
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var trace = new List<string>();
+        var s = new SceneObject("s").AddComponent<Stepper>();
+        s.Trace = trace;
+        var doomed = Probe.On("d", trace);
+        host.Step();
+        trace.Clear();
+        doomed.SceneObject.Destroy();
+        host.Step();
+        Assert.Equal(new[] { "FixedUpdate", "Update", "d.Update", "Routine", "Invoke", "LateUpdate", "d.LateUpdate", "EndOfFrame", "d.OnDisable", "d.OnDestroy" },
+            trace.Where(t => !t.StartsWith("d.FixedUpdate")));
+    }
+
+    [Fact]
+    public void BehavioursRunInCreationOrderAndOneAddedDuringUpdateStartsNextFrame()
+    {
+        using var host = new HeadlessHost();
+        // No fixed step in these frames.
+        Clock.FixedDeltaTime = 1f;
+        var trace = new List<string>();
+        Probe.On("a", trace);
+        var spawner = new SceneObject("spawner").AddComponent<Spawner>();
+        spawner.Trace = trace;
+        Probe.On("b", trace);
+        host.Step();
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "a.Start", "b.Start", "a.Update", "late.Awake", "late.OnEnable", "b.Update", "a.LateUpdate", "b.LateUpdate" },
+            trace);
+        trace.Clear();
+        host.Step();
+        Assert.Equal(new[] { "late.Start", "a.Update", "b.Update", "late.Update", "a.LateUpdate", "b.LateUpdate", "late.LateUpdate" }, trace);
+    }
+
+    sealed class Spawner : Behaviour
+    {
+        public List<string> Trace;
+        bool spawned;
+        protected override void Update()
+        {
+            if (spawned) return;
+            spawned = true;
+            Probe.On("late", Trace);
+        }
+    }
+
+    [Fact]
+    public void ClockScalesGameTimeClampsLongFramesAndCountsFrames()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        host.Step(10);
+        Assert.Equal(10, Clock.FrameCount);
+        Assert.Equal(1f, Clock.Time, 4);
+        Clock.TimeScale = 0.5f;
+        host.Step(10);
+        Assert.Equal(1.5f, Clock.Time, 4);
+        Assert.Equal(2f, Clock.RealTime, 4);
+        Assert.Equal(0.05f, Clock.DeltaTime, 5);
+        Assert.Equal(0.1f, Clock.UnscaledDeltaTime, 5);
+
+        Clock.TimeScale = 1f;
+        host.FrameTime = 2f;
+        host.Step();
+        Assert.Equal(Clock.MaxDelta, Clock.DeltaTime, 5);
+        Assert.Equal(4f, Clock.RealTime, 4);
+    }
+
+    [Fact]
+    public void FixedStepsFollowGameTimeAndStopWhilePaused()
+    {
+        using var host = new HeadlessHost();
+        var trace = new List<string>();
+        Probe.On("p", trace);
+        host.StepSeconds(1f);
+        Assert.Equal(50, trace.Count(t => t == "p.FixedUpdate"));
+        trace.Clear();
+        Clock.TimeScale = 0f;
+        host.StepSeconds(1f);
+        Assert.DoesNotContain("p.FixedUpdate", trace);
+        Assert.Contains("p.Update", trace);
+    }
 }

@@ -20,6 +20,7 @@ public sealed class World
     readonly List<PendingInvoke> invokes = new();
     readonly List<object> destroyQueue = new();
     bool needsCompaction;
+    bool runningInvokes;
     float fixedAccumulator;
 
     public World()
@@ -310,31 +311,62 @@ public sealed class World
         invokes.Add(new PendingInvoke { Target = b, Method = method, Due = Clock.Time + Math.Max(0f, seconds) });
     }
 
-    internal void CancelInvokes(Behaviour b, string method) =>
-        invokes.RemoveAll(p => p.Target == b && (method == null || p.Method == method));
+    internal void CancelInvokes(Behaviour b, string method)
+    {
+        for (int i = 0; i < invokes.Count; i++)
+        {
+            var p = invokes[i];
+            if (p.Method != null && p.Target == b && (method == null || p.Method == method)) DropInvoke(i);
+        }
+        if (!runningInvokes) invokes.RemoveAll(static p => p.Method == null);
+    }
 
-    internal bool HasInvoke(Behaviour b, string method) =>
-        invokes.Exists(p => p.Target == b && (method == null || p.Method == method));
+    internal bool HasInvoke(Behaviour b, string method)
+    {
+        foreach (var p in invokes)
+            if (p.Method != null && p.Target == b && (method == null || p.Method == method)) return true;
+        return false;
+    }
+
+    // While calls run, entries are only marked dropped, so a call may cancel or schedule others safely.
+    void DropInvoke(int index)
+    {
+        var p = invokes[index];
+        p.Method = null;
+        invokes[index] = p;
+    }
 
     void RunInvokes()
     {
         if (invokes.Count == 0) return;
         float now = Clock.Time;
-        for (int i = 0; i < invokes.Count; i++)
+        // Only calls scheduled before this pass: one that re-arms itself with no delay waits for the next frame.
+        int pending = invokes.Count;
+        runningInvokes = true;
+        try
         {
-            var p = invokes[i];
-            if (!p.Target.IsAlive) { invokes.RemoveAt(i--); continue; }
-            if (p.Due > now) continue;
-            invokes.RemoveAt(i--);
-            var m = FindInvokable(p.Target.GetType(), p.Method);
-            if (m == null)
+            for (int i = 0; i < pending; i++)
             {
-                Log.Error("Invoke: " + p.Target.GetType().Name + " has no method " + p.Method + ".");
-                continue;
+                var p = invokes[i];
+                if (p.Method == null) continue;
+                if (!p.Target.IsAlive) { DropInvoke(i); continue; }
+                if (p.Due > now) continue;
+                DropInvoke(i);
+                var m = FindInvokable(p.Target.GetType(), p.Method);
+                if (m == null)
+                {
+                    Log.Error("Invoke: " + p.Target.GetType().Name + " has no method " + p.Method + ".");
+                    continue;
+                }
+                try { m.Invoke(p.Target, null); }
+                catch (TargetInvocationException e) { Log.Error("Invoke " + p.Method + " failed: " + e.InnerException); }
             }
-            try { m.Invoke(p.Target, null); }
-            catch (TargetInvocationException e) { Log.Error("Invoke " + p.Method + " failed: " + e.InnerException); }
         }
+        finally
+        {
+            runningInvokes = false;
+        }
+        invokes.RemoveAll(static p => p.Method == null);
     }
 
     static readonly Dictionary<(Type, string), MethodInfo> invokables = new();
