@@ -118,8 +118,8 @@ public class FrameOrderTests
         trace.Clear();
         doomed.SceneObject.Destroy();
         host.Step();
-        Assert.Equal(new[] { "FixedUpdate", "Update", "d.Update", "Routine", "Invoke", "LateUpdate", "d.LateUpdate", "EndOfFrame", "d.OnDisable", "d.OnDestroy" },
-            trace.Where(t => !t.StartsWith("d.FixedUpdate")));
+        // The doomed object gets no more frame calls, only its teardown after the end-of-frame routines.
+        Assert.Equal(new[] { "FixedUpdate", "Update", "Routine", "Invoke", "LateUpdate", "EndOfFrame", "d.OnDisable", "d.OnDestroy" }, trace);
     }
 
     [Fact]
@@ -187,5 +187,24 @@ public class FrameOrderTests
         host.StepSeconds(1f);
         Assert.DoesNotContain("p.FixedUpdate", trace);
         Assert.Contains("p.Update", trace);
+    }
+
+    /// <summary>A game type whose own stepping method shares a hook's name.</summary>
+    sealed class Overloaded : Behaviour
+    {
+        public int Frames, Steps;
+        protected override void Update() => Frames++;
+        public void Update(float dt) => Steps++;
+        public void OnTriggerEnter(int n) => Steps += n;
+    }
+
+    [Fact]
+    public void AnOverloadOfAHookNameDoesNotConfuseTheFrameLoop()
+    {
+        using var host = new HeadlessHost();
+        var b = new SceneObject("o").AddComponent<Overloaded>();
+        host.Step(3);
+        Assert.Equal(3, b.Frames);
+        Assert.Equal(0, b.Steps);
     }
 }

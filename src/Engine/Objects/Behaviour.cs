@@ -30,8 +30,8 @@ public abstract class Behaviour : Component
         }
     }
 
-    /// <summary>Enabled and on an object active in the scene.</summary>
-    public bool IsActiveAndEnabled => enabled && SceneObject != null && SceneObject.ActiveInHierarchy && !destroyed;
+    /// <summary>Enabled, alive and on an object active in the scene; a behaviour marked for destruction gets no more frame calls.</summary>
+    public bool IsActiveAndEnabled => enabled && SceneObject != null && SceneObject.ActiveInHierarchy && IsAlive;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

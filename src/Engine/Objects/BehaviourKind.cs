@@ -14,18 +14,21 @@ internal sealed class BehaviourKind
         if (cache.TryGetValue(type, out var kind)) return kind;
         kind = new BehaviourKind
         {
-            HasUpdate = Overrides(type, "Update"),
-            HasLateUpdate = Overrides(type, "LateUpdate"),
-            HasFixedUpdate = Overrides(type, "FixedUpdate"),
-            HasTrigger = Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit"),
+            HasUpdate = Overrides(type, "Update", Type.EmptyTypes),
+            HasLateUpdate = Overrides(type, "LateUpdate", Type.EmptyTypes),
+            HasFixedUpdate = Overrides(type, "FixedUpdate", Type.EmptyTypes),
+            HasTrigger = Overrides(type, "OnTriggerEnter", ColliderArg) || Overrides(type, "OnTriggerStay", ColliderArg) || Overrides(type, "OnTriggerExit", ColliderArg),
         };
         cache[type] = kind;
         return kind;
     }
 
-    static bool Overrides(Type type, string name)
+    static readonly Type[] ColliderArg = { typeof(Physics.Collider) };
+
+    // By signature: a game type may have its own overloads of these names.
+    static bool Overrides(Type type, string name, Type[] parameters)
     {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, parameters, null);
         return m != null && m.DeclaringType != typeof(Behaviour);
     }
 }

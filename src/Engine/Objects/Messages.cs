@@ -5,7 +5,7 @@ namespace Tramvik.Engine.Objects;
 /// <summary>Calls behaviour methods by name, the way UI controls and native answers reach the game.</summary>
 public static class Messages
 {
-    static readonly Dictionary<(Type, string), MethodInfo[]> table = new();
+    static readonly Dictionary<(Type, string), Receiver[]> table = new();
     static readonly object[] noArgs = Array.Empty<object>();
 
     /// <summary>Calls the method on every live behaviour of <paramref name="obj"/>; true when one received it.</summary>
@@ -45,25 +45,43 @@ public static class Messages
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.IsAlive) continue;
-            var methods = Lookup(b.GetType(), method);
-            foreach (var m in methods)
-            {
-                var ps = m.GetParameters();
-                object[] args;
-                if (ps.Length == 0) args = noArgs;
-                else if (arg == null || ps[0].ParameterType.IsInstanceOfType(arg)) args = new[] { arg };
-                else continue;
-                received = true;
-                try { m.Invoke(b, args); }
-                catch (TargetInvocationException e) { Log.Error("Message " + method + " to '" + obj.Name + "' failed: " + e.InnerException); }
-                break;
-            }
+            var receiver = Choose(Lookup(b.GetType(), method), arg);
+            if (receiver.Method == null) continue;
+            received = true;
+            object[] args = receiver.Parameter == null ? noArgs : new[] { arg };
+            try { receiver.Method.Invoke(b, args); }
+            catch (TargetInvocationException e) { Log.Error("Message " + method + " to '" + obj.Name + "' failed: " + e.InnerException); }
         }
         return received;
     }
 
+    /// <summary>
+    /// With an argument, the one-parameter overload that takes it, else the parameterless one; without an
+    /// argument, the parameterless one, else a one-parameter one called with its default.
+    /// </summary>
+    static Receiver Choose(Receiver[] candidates, object arg)
+    {
+        Receiver none = default, fallback = default;
+        foreach (var c in candidates)
+        {
+            if (c.Parameter == null)
+            {
+                if (arg == null) return c;
+                if (fallback.Method == null) fallback = c;
+            }
+            else if (arg == null)
+            {
+                if (fallback.Method == null) fallback = c;
+            }
+            else if (c.Parameter.IsInstanceOfType(arg)) return c;
+        }
+        return fallback.Method != null ? fallback : none;
+    }
+
+    internal readonly record struct Receiver(MethodInfo Method, Type Parameter);
+
     /// <summary>Public instance methods with 0 or 1 parameter declared by game types, not by the engine.</summary>
-    internal static MethodInfo[] Lookup(Type type, string method)
+    internal static Receiver[] Lookup(Type type, string method)
     {
         if (table.TryGetValue((type, method), out var found)) return found;
         var engine = typeof(Behaviour).Assembly;
@@ -71,7 +89,7 @@ public static class Messages
             .Where(m => m.Name == method && m.GetParameters().Length <= 1 && !m.IsGenericMethod
                         && m.DeclaringType != null && typeof(Behaviour).IsAssignableFrom(m.DeclaringType)
                         && (m.DeclaringType.Assembly != engine || m.DeclaringType.IsDefined(typeof(MessageTargetAttribute), false)))
-            .OrderByDescending(m => m.GetParameters().Length)
+            .Select(m => new Receiver(m, m.GetParameters().FirstOrDefault()?.ParameterType))
             .ToArray();
         table[(type, method)] = found;
         return found;
