@@ -113,7 +113,7 @@ public class FrameOrderTests
         var trace = new List<string>();
         var s = new SceneObject("s").AddComponent<Stepper>();
         s.Trace = trace;
-        var doomed = Probe.On("d", trace);
+        var doomed = HookProbe.On("d", trace);
         host.Step();
         trace.Clear();
         doomed.SceneObject.Destroy();
@@ -129,10 +129,10 @@ public class FrameOrderTests
         // No fixed step in these frames.
         Clock.FixedDeltaTime = 1f;
         var trace = new List<string>();
-        Probe.On("a", trace);
+        HookProbe.On("a", trace);
         var spawner = new SceneObject("spawner").AddComponent<Spawner>();
         spawner.Trace = trace;
-        Probe.On("b", trace);
+        HookProbe.On("b", trace);
         host.Step();
         Assert.Equal(new[] { "a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "a.Start", "b.Start", "a.Update", "late.Awake", "late.OnEnable", "b.Update", "a.LateUpdate", "b.LateUpdate" },
             trace);
@@ -149,7 +149,7 @@ public class FrameOrderTests
         {
             if (spawned) return;
             spawned = true;
-            Probe.On("late", Trace);
+            HookProbe.On("late", Trace);
         }
     }
 
@@ -179,7 +179,7 @@ public class FrameOrderTests
     {
         using var host = new HeadlessHost();
         var trace = new List<string>();
-        Probe.On("p", trace);
+        HookProbe.On("p", trace);
         host.StepSeconds(1f);
         Assert.Equal(50, trace.Count(t => t == "p.FixedUpdate"));
         trace.Clear();

@@ -13,10 +13,10 @@ public class MessageTests
     {
         using var host = new HeadlessHost();
         var trace = new List<string>();
-        var p = Probe.On("p", trace);
-        var second = new Probe { Trace = trace };
+        var p = HookProbe.On("p", trace);
+        var second = new HookProbe { Trace = trace };
         p.SceneObject.AddComponent(second);
-        Probe.On("child", trace, p.SceneObject);
+        HookProbe.On("child", trace, p.SceneObject);
         trace.Clear();
 
         Assert.True(Messages.Send(p.SceneObject, "Ping"));
@@ -30,13 +30,13 @@ public class MessageTests
     {
         using var host = new HeadlessHost();
         var trace = new List<string>();
-        var root = Probe.On("root", trace);
-        var a = Probe.On("a", trace, root.SceneObject);
-        Probe.On("a1", trace, a.SceneObject);
-        var off = Probe.On("off", trace, root.SceneObject);
-        Probe.On("offChild", trace, off.SceneObject);
+        var root = HookProbe.On("root", trace);
+        var a = HookProbe.On("a", trace, root.SceneObject);
+        HookProbe.On("a1", trace, a.SceneObject);
+        var off = HookProbe.On("off", trace, root.SceneObject);
+        HookProbe.On("offChild", trace, off.SceneObject);
         off.SceneObject.SetActive(false);
-        var disabled = Probe.On("disabled", trace, root.SceneObject);
+        var disabled = HookProbe.On("disabled", trace, root.SceneObject);
         disabled.Enabled = false;
         trace.Clear();
 
@@ -57,7 +57,7 @@ public class MessageTests
     {
         using var host = new HeadlessHost();
         var trace = new List<string>();
-        var p = Probe.On("p", trace);
+        var p = HookProbe.On("p", trace);
         p.Invoke("Later", 5f);
         trace.Clear();
         Assert.False(Messages.Send(p.SceneObject, method));
@@ -74,7 +74,7 @@ public class MessageTests
     public void AMissingReceiverIsLoggedOnlyWhenOneIsRequired(bool broadcast, bool require)
     {
         using var host = new HeadlessHost();
-        var o = Probe.On("p", new()).SceneObject;
+        var o = HookProbe.On("p", new()).SceneObject;
         bool received = broadcast ? Messages.Broadcast(o, "NoSuchMethod", null, require) : Messages.Send(o, "NoSuchMethod", null, require);
         Assert.False(received);
         Assert.Equal(require, Log.Lines.Any(l => l.Level == LogLevel.Error && l.Text.Contains("NoSuchMethod")));
@@ -85,7 +85,7 @@ public class MessageTests
     {
         using var host = new HeadlessHost();
         var trace = new List<string>();
-        var o = Probe.On("p", trace).SceneObject;
+        var o = HookProbe.On("p", trace).SceneObject;
         trace.Clear();
         Assert.False(Messages.Send(o, "Count", "three", true));
         Assert.Empty(trace);
@@ -99,7 +99,7 @@ public class MessageTests
         var trace = new List<string>();
         var o = new SceneObject("o");
         o.AddComponent<Thrower>();
-        o.AddComponent(new Probe { Trace = trace });
+        o.AddComponent(new HookProbe { Trace = trace });
         trace.Clear();
         Assert.True(Messages.Send(o, "Ping"));
         Assert.Equal(new[] { "o.Ping" }, trace);
@@ -116,7 +116,7 @@ public class MessageTests
     {
         using var host = new HeadlessHost();
         var trace = new List<string>();
-        var p = Probe.On("p", trace);
+        var p = HookProbe.On("p", trace);
         p.SceneObject.Destroy();
         trace.Clear();
         Assert.False(Messages.Send(p.SceneObject, "Ping"));

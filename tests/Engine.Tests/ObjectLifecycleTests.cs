@@ -13,9 +13,9 @@ public class ObjectLifecycleTests
     {
         using var host = new HeadlessHost();
         var trace = new List<string>();
-        var keeper = Probe.On("keeper", trace);
-        var root = Probe.On("root", trace, keeper.SceneObject);
-        var child = Probe.On("child", trace, root.SceneObject);
+        var keeper = HookProbe.On("keeper", trace);
+        var root = HookProbe.On("root", trace, keeper.SceneObject);
+        var child = HookProbe.On("child", trace, root.SceneObject);
         host.Step();
         trace.Clear();
 
@@ -26,7 +26,7 @@ public class ObjectLifecycleTests
         Assert.False(root.SceneObject);
         Assert.True(keeper.IsAlive);
         Assert.Empty(trace);
-        Assert.Single(keeper.GetComponentsInChildren<Probe>());
+        Assert.Single(keeper.GetComponentsInChildren<HookProbe>());
         Assert.Null(keeper.SceneObject.Find("root"));
 
         host.Step();
@@ -44,12 +44,12 @@ public class ObjectLifecycleTests
     {
         using var host = new HeadlessHost();
         var trace = new List<string>();
-        var p = Probe.On("p", trace);
-        var other = new Probe { Trace = trace };
+        var p = HookProbe.On("p", trace);
+        var other = new HookProbe { Trace = trace };
         p.SceneObject.AddComponent(other);
         p.Destroy();
         Assert.False(p.IsAlive);
-        Assert.Same(other, p.SceneObject.GetComponent<Probe>());
+        Assert.Same(other, p.SceneObject.GetComponent<HookProbe>());
         host.Step();
         Assert.Single(trace, t => t == "p.OnDestroy");
         Assert.True(other.IsAlive);
@@ -63,7 +63,7 @@ public class ObjectLifecycleTests
         var trace = new List<string>();
         var o = new SceneObject("sleeper");
         o.SetActive(false);
-        o.AddComponent(new Probe { Trace = trace });
+        o.AddComponent(new HookProbe { Trace = trace });
         o.Destroy();
         host.Step();
         Assert.Empty(trace);
@@ -76,9 +76,9 @@ public class ObjectLifecycleTests
         var trace = new List<string>();
         var root = new SceneObject("rootObj");
         root.SetActive(false);
-        var a = Probe.On("a", trace, root);
-        var b = Probe.On("b", trace, a.SceneObject);
-        var offChild = Probe.On("c", trace, a.SceneObject);
+        var a = HookProbe.On("a", trace, root);
+        var b = HookProbe.On("b", trace, a.SceneObject);
+        var offChild = HookProbe.On("c", trace, a.SceneObject);
         offChild.SceneObject.SetActive(false);
         Assert.Empty(trace);
         Assert.False(b.SceneObject.ActiveInHierarchy);
@@ -115,7 +115,7 @@ public class ObjectLifecycleTests
         var trace = new List<string>();
         var off = new SceneObject("off");
         off.SetActive(false);
-        var p = Probe.On("p", trace);
+        var p = HookProbe.On("p", trace);
         trace.Clear();
         p.Transform.SetParent(off.Transform);
         Assert.Equal(new[] { "p.OnDisable" }, trace);
@@ -128,19 +128,19 @@ public class ObjectLifecycleTests
     public void FindFirstWalksScenesInLoadOrderThenObjectsInCreationOrder()
     {
         using var host = new HeadlessHost();
-        Scenes.Register("FindA", s => { Probe.On("a1", new()); Probe.On("a2", new()); });
-        Scenes.Register("FindB", s => Probe.On("b1", new()));
+        Scenes.Register("FindA", s => { HookProbe.On("a1", new()); HookProbe.On("a2", new()); });
+        Scenes.Register("FindB", s => HookProbe.On("b1", new()));
         Scenes.LoadNow("FindB");
         Scenes.LoadNow("FindA", LoadMode.Additive);
-        Assert.Equal("b1", World.FindFirst<Probe>().Name);
-        Assert.Equal(new[] { "b1", "a1", "a2" }, World.FindAll<Probe>().Select(p => p.Name));
+        Assert.Equal("b1", World.FindFirst<HookProbe>().Name);
+        Assert.Equal(new[] { "b1", "a1", "a2" }, World.FindAll<HookProbe>().Select(p => p.Name));
 
-        var b1 = World.FindFirst<Probe>();
+        var b1 = World.FindFirst<HookProbe>();
         b1.SceneObject.SetActive(false);
-        Assert.Equal("a1", World.FindFirst<Probe>().Name);
-        Assert.Equal("b1", World.FindFirst<Probe>(includeInactive: true).Name);
-        World.FindFirst<Probe>().SceneObject.Destroy();
-        Assert.Equal("a2", World.FindFirst<Probe>().Name);
+        Assert.Equal("a1", World.FindFirst<HookProbe>().Name);
+        Assert.Equal("b1", World.FindFirst<HookProbe>(includeInactive: true).Name);
+        World.FindFirst<HookProbe>().SceneObject.Destroy();
+        Assert.Equal("a2", World.FindFirst<HookProbe>().Name);
         Assert.Equal("a2", World.FindByName("a2").Name);
         Assert.Null(World.FindByName("a1"));
     }
@@ -152,12 +152,12 @@ public class ObjectLifecycleTests
         var trace = new List<string>();
         Scenes.Register("KeepFirst", s =>
         {
-            var kept = Probe.On("kept", trace);
-            Probe.On("keptChild", trace, kept.SceneObject);
+            var kept = HookProbe.On("kept", trace);
+            HookProbe.On("keptChild", trace, kept.SceneObject);
             Scenes.KeepAcrossLoads(kept.SceneObject);
-            Probe.On("dropped", trace);
+            HookProbe.On("dropped", trace);
         });
-        Scenes.Register("KeepSecond", s => Probe.On("second", trace));
+        Scenes.Register("KeepSecond", s => HookProbe.On("second", trace));
         Scenes.Load("KeepFirst");
         host.Step();
         var load = Scenes.Load("KeepSecond");

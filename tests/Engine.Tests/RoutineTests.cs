@@ -31,7 +31,7 @@ public class RoutineTests
             yield return Steps(log, "inner", 2);
             log.Add("outer after inner @" + Clock.FrameCount);
         }
-        Probe.On("p", new()).StartRoutine(Outer());
+        HookProbe.On("p", new()).StartRoutine(Outer());
         Assert.Equal(new[] { "outer start", "inner0" }, log);
         host.Step();
         Assert.Equal("inner1", log[^1]);
@@ -44,7 +44,7 @@ public class RoutineTests
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
-        var p = Probe.On("p", new());
+        var p = HookProbe.On("p", new());
         var worker = p.StartRoutine(Steps(log, "w", 3));
         IEnumerator Waiter()
         {
@@ -63,7 +63,7 @@ public class RoutineTests
     public void WaitingOnAStoppedRoutineResumes()
     {
         using var host = new HeadlessHost();
-        var p = Probe.On("p", new());
+        var p = HookProbe.On("p", new());
         var worker = p.StartRoutine(Steps(new(), "w", 100));
         bool resumed = false;
         IEnumerator Waiter() { yield return worker; resumed = true; }
@@ -79,7 +79,7 @@ public class RoutineTests
     {
         using var host = new HeadlessHost();
         Scenes.Register("RoutineTarget", s => new SceneObject("inside"));
-        var keeper = Probe.On("keeper", new());
+        var keeper = HookProbe.On("keeper", new());
         Scenes.KeepAcrossLoads(keeper.SceneObject);
         Scene seen = null;
         int frame = -1;
@@ -103,7 +103,7 @@ public class RoutineTests
     {
         using var host = new HeadlessHost();
         var trace = new List<string>();
-        var p = Probe.On("p", trace);
+        var p = HookProbe.On("p", trace);
         IEnumerator Body()
         {
             while (true)
@@ -123,8 +123,8 @@ public class RoutineTests
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
-        var p = Probe.On("p", new());
-        var other = Probe.On("other", new());
+        var p = HookProbe.On("p", new());
+        var other = HookProbe.On("other", new());
         var a = p.StartRoutine(Steps(log, "a", 100));
         var b = p.StartRoutine(Steps(log, "b", 100));
         var c = p.StartRoutine(Steps(log, "c", 100));
@@ -154,7 +154,7 @@ public class RoutineTests
         using var host = new HeadlessHost();
         var log = new List<string>();
         var parent = new SceneObject("parent");
-        var p = Probe.On("p", new(), parent);
+        var p = HookProbe.On("p", new(), parent);
         var r = p.StartRoutine(Steps(log, "r", 100));
         host.Step();
         switch (ending)
@@ -177,7 +177,7 @@ public class RoutineTests
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
-        var p = Probe.On("p", new());
+        var p = HookProbe.On("p", new());
         p.StartRoutine(Steps(log, "r", 100));
         p.Enabled = false;
         host.Step(2);
@@ -188,7 +188,7 @@ public class RoutineTests
     public void ARoutineOnAnInactiveObjectDoesNotStart()
     {
         using var host = new HeadlessHost();
-        var p = Probe.On("p", new());
+        var p = HookProbe.On("p", new());
         p.SceneObject.SetActive(false);
         var log = new List<string>();
         Assert.Null(p.StartRoutine(Steps(log, "r", 1)));
@@ -206,7 +206,7 @@ public class RoutineTests
             yield return null;
             throw new InvalidOperationException("boom");
         }
-        var p = Probe.On("p", new());
+        var p = HookProbe.On("p", new());
         var bad = p.StartRoutine(Faulty());
         p.StartRoutine(Steps(log, "ok", 5));
         host.Step(3);
@@ -220,7 +220,7 @@ public class RoutineTests
     {
         using var host = new HeadlessHost();
         var trace = new List<string>();
-        var p = Probe.On("p", trace);
+        var p = HookProbe.On("p", trace);
         p.Invoke("Later", 0.5f);
         p.Invoke("Ping", 0.5f);
         p.Invoke("Hidden", 0.5f);
@@ -255,8 +255,8 @@ public class RoutineTests
     {
         using var host = new HeadlessHost();
         var trace = new List<string>();
-        var p = Probe.On("p", trace);
-        var q = Probe.On("q", trace);
+        var p = HookProbe.On("p", trace);
+        var q = HookProbe.On("q", trace);
         p.Invoke("NoSuchMethod", 0.1f);
         q.Invoke("Later", 0.1f);
         q.SceneObject.Destroy();
@@ -271,7 +271,7 @@ public class RoutineTests
     {
         using var host = new HeadlessHost();
         var trace = new List<string>();
-        var p = Probe.On("p", trace);
+        var p = HookProbe.On("p", trace);
         p.Invoke("Again", 0f);
         host.Step(3);
         Assert.Equal(3, trace.Count(t => t == "p.Again"));

@@ -1,7 +1,7 @@
 namespace Tramvik.Engine.Tests;
 
 /// <summary>A behaviour that writes every hook it receives into a shared trace as "name.Hook".</summary>
-public class Probe : Behaviour
+public class HookProbe : Behaviour
 {
     public List<string> Trace = new();
 
@@ -30,10 +30,10 @@ public class Probe : Behaviour
     }
 
     /// <summary>Adds a probe to a new object that writes into <paramref name="trace"/>.</summary>
-    public static Probe On(string name, List<string> trace, SceneObject parent = null)
+    public static HookProbe On(string name, List<string> trace, SceneObject parent = null)
     {
         var o = new SceneObject(name, parent);
-        var p = new Probe { Trace = trace };
+        var p = new HookProbe { Trace = trace };
         o.AddComponent(p);
         return p;
     }
