@@ -24,3 +24,9 @@ public static class Upgrades
         [PowerupType.mysterybox] = new Upgrade { spawnProbability = 50, minimumMeters = 10000 },
     };
 }
+public class BoxCollider : Tramvik.Engine.Physics.Collider
+{
+    public Vector3 Center;
+    public Vector3 Size = Vector3.One;
+    public override Tramvik.Engine.Physics.Bounds Bounds => new(Transform.TransformPoint(Center), Size);
+}

@@ -1,0 +1,200 @@
+namespace Tramvik.Game;
+
+/// <summary>
+/// Puts the pieces of one chunk together: bed and scenery, trains with ramps, barriers, props, coin places
+/// and the pickup slot. Lanes are 0 (left), 1 (middle) and 2 (right); z runs from the chunk's start.
+/// </summary>
+public sealed class ChunkBuilder
+{
+    static readonly Dictionary<Color, Material> trainPaints = new();
+    static Material plain;
+
+    public readonly SceneObject Root;
+    public readonly float Length;
+
+    public ChunkBuilder(string name, float length, int sceneryVariant)
+    {
+        Root = new SceneObject(name);
+        Length = length;
+        var bed = Visual("TrackBed", TrackMeshes.TrackBed(length), Plain, Root);
+        bed.Layer = TrackLayers.Scenery;
+        var ground = new SceneObject("Ground", Root) { Layer = TrackLayers.Walkable };
+        Box(ground, new Vector3(0, -1, length * 0.5f), new Vector3(140, 2, length), false);
+        Visual("Scenery", TrackMeshes.Scenery(length, sceneryVariant), Plain, Root).Layer = TrackLayers.Scenery;
+    }
+
+    public static float LaneX(int lane) => (lane - 1) * TrackMeshes.LaneWidth;
+
+    static Material Plain => plain ??= new Material("Track") { Color = Color.White };
+
+    static Material Paint(Color c)
+    {
+        if (!trainPaints.TryGetValue(c, out var m)) trainPaints[c] = m = new Material("TrainPaint") { Color = c };
+        return m;
+    }
+
+    public static readonly Color[] Paints =
+    {
+        new(0.85f, 0.22f, 0.18f), new(0.2f, 0.45f, 0.85f), new(0.25f, 0.65f, 0.35f), new(0.95f, 0.75f, 0.2f), new(0.72f, 0.74f, 0.78f),
+    };
+
+    static SceneObject Visual(string name, Mesh mesh, Material material, SceneObject parent)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<MeshFilter>().Mesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return o;
+    }
+
+    static BoxCollider Box(SceneObject o, Vector3 center, Vector3 size, bool trigger)
+    {
+        var c = (BoxCollider)o.AddComponent(new BoxCollider { Center = center, Size = size });
+        c.IsTrigger = trigger;
+        return c;
+    }
+
+    /// <summary>An empty holder under <paramref name="parent"/> (selector alternatives hang here).</summary>
+    public SceneObject Holder(string name, SceneObject parent = null) => new(name, parent ?? Root);
+
+    /// <summary>A standing train with its obstacle box, walkable roof and the jump-over zone; optionally a ramp up to it.</summary>
+    public SceneObject Train(int lane, float z, int cars, int paint, bool ramp, SceneObject parent = null)
+    {
+        float length = cars * TrackMeshes.CarLength;
+        var root = new SceneObject("Train", parent ?? Root) { Layer = TrackLayers.Obstacle, Tag = TrackLayers.HitTrain };
+        root.Transform.LocalPosition = new Vector3(LaneX(lane), 0, z);
+        root.AddComponent<SnapObject>();
+        Box(root, new Vector3(0, 11.5f, length * 0.5f), new Vector3(TrackMeshes.TrainWidth, 23, length), false);
+        Visual("Body", TrackMeshes.Train(cars), Paint(Paints[paint % Paints.Length]), root).Layer = TrackLayers.Obstacle;
+        var roof = new SceneObject("Roof", root) { Layer = TrackLayers.Walkable };
+        Box(roof, new Vector3(0, TrackMeshes.TrainHeight - 0.5f, length * 0.5f), new Vector3(TrackMeshes.TrainWidth - 1, 1, length), false);
+        var zone = new SceneObject("JumpTrainZone", root) { Layer = TrackLayers.Walkable, Tag = TrackLayers.JumpTrain };
+        Box(zone, new Vector3(0, TrackMeshes.TrainHeight + 10, length * 0.5f), new Vector3(TrackMeshes.TrainWidth, 20, length), true);
+        if (ramp) Ramp(root, length);
+        return root;
+    }
+
+    /// <summary>A ramp in front of a train: a stair of walkable boxes under a smooth slope.</summary>
+    static void Ramp(SceneObject train, float trainLength)
+    {
+        var ramp = new SceneObject("Ramp", train) { Layer = TrackLayers.Walkable };
+        ramp.Transform.LocalPosition = new Vector3(0, 0, -TrackMeshes.RampLength);
+        Visual("RampBody", TrackMeshes.Ramp(), Plain, ramp).Layer = TrackLayers.Scenery;
+        const int steps = 25;
+        float run = TrackMeshes.RampLength / steps, rise = TrackMeshes.TrainHeight / steps;
+        for (int i = 0; i < steps; i++)
+        {
+            float z0 = i * run, top = (i + 1) * rise;
+            Box(ramp, new Vector3(0, top * 0.5f, (z0 + TrackMeshes.RampLength) * 0.5f), new Vector3(15, top, TrackMeshes.RampLength - z0), false);
+        }
+    }
+
+    /// <summary>A barrier across one lane, named as the runner's stumble count reads it, with its pass zone.</summary>
+    public SceneObject Barrier(int lane, float z, BarrierKind kind, SceneObject parent = null)
+    {
+        string name = kind switch { BarrierKind.Jump => "blocker_jump", BarrierKind.Roll => "blocker_roll", _ => "blocker_standard" };
+        var root = new SceneObject(name, parent ?? Root) { Layer = TrackLayers.Obstacle, Tag = TrackLayers.HitBarrier };
+        root.Transform.LocalPosition = new Vector3(LaneX(lane), 0, z);
+        root.AddComponent<SnapObject>();
+        switch (kind)
+        {
+            case BarrierKind.Jump: Box(root, new Vector3(0, 5, 0), new Vector3(16, 10, 2), false); break;
+            case BarrierKind.Roll: Box(root, new Vector3(0, 15.5f, 0), new Vector3(16, 9, 2), false); break;
+            default: Box(root, new Vector3(0, 10, 0), new Vector3(16, 20, 2), false); break;
+        }
+        Visual("Body", TrackMeshes.Barrier(kind), Plain, root).Layer = TrackLayers.Obstacle;
+        if (kind != BarrierKind.Standard)
+        {
+            var zone = new SceneObject("PassZone", root)
+            {
+                Layer = TrackLayers.Walkable, Tag = kind == BarrierKind.Jump ? TrackLayers.JumpBarrier : TrackLayers.RollBarrier,
+            };
+            Box(zone, new Vector3(0, 15, 0), new Vector3(16, 30, 14), true);
+        }
+        return root;
+    }
+
+    /// <summary>A signal post on the line between two lanes (side = -1 left of the middle lane, +1 right).</summary>
+    public SceneObject LightSignal(int side, float z, SceneObject parent = null)
+    {
+        var o = new SceneObject("lightSignal", parent ?? Root) { Layer = TrackLayers.Prop };
+        o.Transform.LocalPosition = new Vector3(side * TrackMeshes.LaneWidth * 0.5f, 0, z);
+        o.AddComponent<SnapObject>();
+        Box(o, new Vector3(0, 16, 0), new Vector3(2, 32, 2), false);
+        Visual("Body", TrackMeshes.SignalPost(), Plain, o).Layer = TrackLayers.Prop;
+        return o;
+    }
+
+    /// <summary>A low box between the rails: a head-on bump hops the runner over it.</summary>
+    public SceneObject PowerBox(int lane, float z, SceneObject parent = null)
+    {
+        var o = new SceneObject("powerbox", parent ?? Root) { Layer = TrackLayers.Prop };
+        o.Transform.LocalPosition = new Vector3(LaneX(lane), 0, z);
+        o.AddComponent<SnapObject>();
+        Box(o, new Vector3(0, 2.25f, 0), new Vector3(6, 4.5f, 4), false);
+        Visual("Body", TrackMeshes.PowerBox(), Plain, o).Layer = TrackLayers.Prop;
+        return o;
+    }
+
+    /// <summary>A bush the runner ploughs through with a stumble.</summary>
+    public SceneObject Bush(int lane, float z, SceneObject parent = null)
+    {
+        var o = new SceneObject("bush", parent ?? Root) { Layer = TrackLayers.Prop };
+        o.Transform.LocalPosition = new Vector3(LaneX(lane), 0, z);
+        o.AddComponent<SnapObject>();
+        Box(o, new Vector3(0, 3.5f, 0), new Vector3(9, 7, 6), true);
+        Visual("Body", TrackMeshes.Bush(), Plain, o).Layer = TrackLayers.Prop;
+        return o;
+    }
+
+    public void Station()
+    {
+        Visual("Station", TrackMeshes.Station(Length), Plain, Root).Layer = TrackLayers.Scenery;
+    }
+
+    /// <summary>A place for a line of coins; the coins come from the coin pool once it exists.</summary>
+    public SceneObject CoinLine(int lane, float z, float height = 3, SceneObject parent = null)
+    {
+        var o = new SceneObject("CoinLine", parent ?? Root);
+        o.Transform.LocalPosition = new Vector3(LaneX(lane), height, z);
+        o.AddComponent<TrackObject>();
+        return o;
+    }
+
+    /// <summary>The pickup slot with its six candidates, which the spawner chooses among when the chunk is laid.</summary>
+    public SceneObject SpawnPoint(int lane, float z)
+    {
+        var o = new SceneObject("SpawnPoint", Root);
+        o.Transform.LocalPosition = new Vector3(LaneX(lane), 4, z);
+        var kids = new SceneObject[6];
+        string[] names = { "DailyLetter", "DoubleScoreMultiplier", "JetpackPickup", "SuperSneakers", "CoinMagnet", "MysteryBox" };
+        for (int i = 0; i < 6; i++) kids[i] = new SceneObject(names[i], o);
+        o.AddComponent(new SpawnPoint
+        {
+            dailyLetter = kids[0], doubleScoreMultiplier = kids[1], jetpackPickup = kids[2],
+            jumpBooster = kids[3], magnetBooster = kids[4], mysteryBox = kids[5],
+        });
+        return o;
+    }
+
+    /// <summary>A holder whose children are alternatives: one is kept each time the chunk is laid.</summary>
+    public SceneObject Choice(string name, params Action<SceneObject>[] alternatives)
+    {
+        var holder = Holder(name);
+        for (int i = 0; i < alternatives.Length; i++) alternatives[i](Holder(name + i, holder));
+        holder.AddComponent<Randomizer>();
+        return holder;
+    }
+
+    /// <summary>Registers the chunk: its values go in before it wakes, so it files itself in the right place.</summary>
+    public TrackChunk Finish(int probability, float zMinimum, float? zMaximum = null, bool isTutorial = false,
+        List<TrackChunk.TrackCheckPoint> checkPoints = null)
+    {
+        Root.Transform.Position = new Vector3(0, -1000, 0);
+        return (TrackChunk)Root.AddComponent(new TrackChunk
+        {
+            zSize = Length, probability = probability, zMinimum = zMinimum,
+            zMaximumActive = zMaximum.HasValue, zMaximum = zMaximum ?? 0, isTutorial = isTutorial,
+            CheckPoints = checkPoints ?? new List<TrackChunk.TrackCheckPoint>(),
+        });
+    }
+}

@@ -1,0 +1,210 @@
+namespace Tramvik.Game;
+
+/// <summary>
+/// The chunks of the track-piece scene. Each layout is built several times over, so the draw always finds
+/// chunks that are not laid yet: about fifteen lie laid at once (700 ahead, 2000 behind).
+/// </summary>
+public sealed class TrackChunkCatalogue : ISceneContributor
+{
+    public const string TutorialChunkName = "Tutorial";
+    public const string JetpackLandingChunkName = "JetpackLanding";
+    public const int JetpackChunkCount = 36;
+    public const float JetpackChunkLength = 500f;
+    const float Medium = 1500f;
+    const float Hard = 6000f;
+
+    public string SceneName => GameContent.TrackScene;
+    public int Order => 10;
+
+    int variant;
+
+    public void Build(Scene scene)
+    {
+        variant = 0;
+        var tutorial = Tutorial();
+        for (int i = 0; i < 6; i++) Open(3, 0);
+        for (int i = 0; i < 4; i++) SingleTrain(2, 0);
+        for (int i = 0; i < 3; i++) BarrierRow(2, 0);
+        for (int i = 0; i < 3; i++) Props(1, 0);
+        for (int i = 0; i < 2; i++) Station(1, 0);
+        for (int i = 0; i < 3; i++) TrainPair(2, 0);
+        for (int i = 0; i < 2; i++) BarrierStagger(2, 0);
+        for (int i = 0; i < 3; i++) TrainPair(2, Medium);
+        for (int i = 0; i < 4; i++) TrainsAndBarriers(2, Medium);
+        for (int i = 0; i < 3; i++) BarrierStagger(2, Medium);
+        for (int i = 0; i < 2; i++) TrainWall(1, Medium);
+        for (int i = 0; i < 3; i++) TrainWall(2, Hard);
+        for (int i = 0; i < 3; i++) TrainsAndBarriers(2, Hard);
+        var landing = JetpackLanding();
+        for (int i = 0; i < JetpackChunkCount; i++) JetpackChunk();
+        Track.Instance?.UseSpecialChunks(tutorial, landing);
+    }
+
+    ChunkBuilder New(string name, float length) => new(name + "_" + variant, length, variant++);
+
+    /// <summary>Coins in a random lane, sometimes a bush, and the pickup slot.</summary>
+    void Open(int weight, float zMin)
+    {
+        var c = New("Open", 160);
+        c.Choice("Coins", h => c.CoinLine(0, 30, parent: h), h => c.CoinLine(1, 30, parent: h), h => c.CoinLine(2, 30, parent: h));
+        c.Choice("Bush", h => c.Bush(0, 110, h), h => c.Bush(2, 110, h), h => { });
+        c.SpawnPoint(1, 90);
+        c.Finish(weight, zMin);
+    }
+
+    /// <summary>One standing train in a random lane, with or without its ramp, coins on top.</summary>
+    void SingleTrain(int weight, float zMin)
+    {
+        var c = New("Train", 240);
+        int paint = variant;
+        c.Choice("Train",
+            h => { c.Train(0, 90, 3, paint, true, h); c.CoinLine(0, 100, 28, h); c.CoinLine(1, 60, 3, h); },
+            h => { c.Train(1, 90, 3, paint, true, h); c.CoinLine(1, 100, 28, h); c.CoinLine(0, 60, 3, h); },
+            h => { c.Train(2, 90, 3, paint, false, h); c.CoinLine(1, 60, 3, h); },
+            h => { c.Train(0, 60, 4, paint + 1, false, h); c.CoinLine(2, 60, 3, h); });
+        c.SpawnPoint(1, 40);
+        c.Finish(weight, zMin);
+    }
+
+    /// <summary>Two trains side by side, always leaving one lane or a ramp open.</summary>
+    void TrainPair(int weight, float zMin)
+    {
+        var c = New("TrainPair", 240);
+        int p = variant;
+        c.Choice("Trains",
+            h => { c.Train(0, 80, 3, p, false, h); c.Train(1, 80, 3, p + 1, false, h); c.CoinLine(2, 80, 3, h); },
+            h => { c.Train(1, 80, 3, p, true, h); c.Train(2, 80, 3, p + 2, false, h); c.CoinLine(1, 90, 28, h); },
+            h => { c.Train(0, 80, 3, p + 3, true, h); c.Train(2, 100, 3, p, false, h); c.CoinLine(0, 90, 28, h); });
+        c.SpawnPoint(1, 30);
+        c.Finish(weight, zMin);
+    }
+
+    static readonly BarrierKind[][] Rows =
+    {
+        new[] { BarrierKind.Jump, BarrierKind.Jump, BarrierKind.Jump },
+        new[] { BarrierKind.Roll, BarrierKind.Roll, BarrierKind.Roll },
+        new[] { BarrierKind.Jump, BarrierKind.Standard, BarrierKind.Roll },
+        new[] { BarrierKind.Standard, BarrierKind.Jump, BarrierKind.Standard },
+        new[] { BarrierKind.Roll, BarrierKind.Standard, BarrierKind.Jump },
+        new[] { BarrierKind.Standard, BarrierKind.Roll, BarrierKind.Standard },
+    };
+
+    /// <summary>A row of barriers across the track: jump, roll or go round, never all walls.</summary>
+    void BarrierRow(int weight, float zMin)
+    {
+        var c = New("Barriers", 200);
+        var alternatives = new Action<SceneObject>[Rows.Length];
+        for (int r = 0; r < Rows.Length; r++)
+        {
+            var row = Rows[r];
+            alternatives[r] = h => { for (int lane = 0; lane < 3; lane++) c.Barrier(lane, 100, row[lane], h); };
+        }
+        c.Choice("Row", alternatives);
+        c.Choice("Coins", h => c.CoinLine(1, 30, parent: h), h => c.CoinLine(0, 130, parent: h), h => c.CoinLine(2, 130, parent: h));
+        c.SpawnPoint(1, 50);
+        c.Finish(weight, zMin);
+    }
+
+    /// <summary>Single barriers in different lanes one after another.</summary>
+    void BarrierStagger(int weight, float zMin)
+    {
+        var c = New("Stagger", 240);
+        c.Choice("First", h => c.Barrier(0, 60, BarrierKind.Jump, h), h => c.Barrier(1, 60, BarrierKind.Roll, h), h => c.Barrier(2, 60, BarrierKind.Standard, h));
+        c.Choice("Second", h => c.Barrier(1, 130, BarrierKind.Standard, h), h => c.Barrier(2, 130, BarrierKind.Jump, h), h => c.Barrier(0, 130, BarrierKind.Roll, h));
+        c.Choice("Third", h => c.Barrier(2, 200, BarrierKind.Roll, h), h => c.Barrier(0, 200, BarrierKind.Standard, h), h => c.Barrier(1, 200, BarrierKind.Jump, h));
+        c.CoinLine(1, 80);
+        c.SpawnPoint(1, 20);
+        c.Finish(weight, zMin);
+    }
+
+    /// <summary>Signal posts between the lanes, power boxes and bushes to bump into.</summary>
+    void Props(int weight, float zMin)
+    {
+        var c = New("Props", 200);
+        c.LightSignal(-1, 60);
+        c.LightSignal(1, 140);
+        c.Choice("Box", h => c.PowerBox(0, 100, h), h => c.PowerBox(1, 100, h), h => c.PowerBox(2, 100, h));
+        c.Choice("Bush", h => c.Bush(1, 170, h), h => c.Bush(0, 40, h));
+        c.CoinLine(2, 40);
+        c.SpawnPoint(1, 20);
+        c.Finish(weight, zMin);
+    }
+
+    /// <summary>A station: platforms and a roof beside the lanes, a train waiting at one of them.</summary>
+    void Station(int weight, float zMin)
+    {
+        var c = New("Station", 300);
+        c.Station();
+        int p = variant;
+        c.Choice("Waiting", h => c.Train(0, 100, 4, p, false, h), h => c.Train(2, 100, 4, p, false, h));
+        c.CoinLine(1, 60);
+        c.CoinLine(1, 180);
+        c.SpawnPoint(1, 40);
+        c.Finish(weight, zMin);
+    }
+
+    /// <summary>A train in one lane, barriers in the others.</summary>
+    void TrainsAndBarriers(int weight, float zMin)
+    {
+        var c = New("TrainBarriers", 300);
+        int p = variant;
+        c.Choice("Mix",
+            h => { c.Train(0, 100, 4, p, true, h); c.Barrier(1, 150, BarrierKind.Jump, h); c.Barrier(2, 220, BarrierKind.Roll, h); },
+            h => { c.Train(2, 100, 4, p, false, h); c.Barrier(1, 120, BarrierKind.Roll, h); c.Barrier(0, 200, BarrierKind.Jump, h); },
+            h => { c.Train(1, 80, 3, p, true, h); c.Barrier(0, 150, BarrierKind.Standard, h); c.Barrier(2, 150, BarrierKind.Jump, h); c.CoinLine(1, 90, 28, h); });
+        c.SpawnPoint(1, 30);
+        c.Finish(weight, zMin);
+    }
+
+    /// <summary>Trains in all three lanes: up the ramp and along the roofs.</summary>
+    void TrainWall(int weight, float zMin)
+    {
+        var c = New("TrainWall", 300);
+        int p = variant;
+        c.Choice("Open lane",
+            h => { c.Train(0, 100, 4, p, true, h); c.Train(1, 110, 4, p + 1, false, h); c.Train(2, 100, 4, p + 2, false, h); c.CoinLine(0, 110, 28, h); },
+            h => { c.Train(0, 110, 4, p, false, h); c.Train(1, 100, 4, p + 1, true, h); c.Train(2, 110, 4, p + 2, false, h); c.CoinLine(1, 110, 28, h); },
+            h => { c.Train(0, 100, 4, p, false, h); c.Train(1, 110, 4, p + 1, false, h); c.Train(2, 100, 4, p + 2, true, h); c.CoinLine(2, 110, 28, h); });
+        c.SpawnPoint(1, 30);
+        c.Finish(weight, zMin);
+    }
+
+    /// <summary>The first chunk of a new player's first run: one of each obstacle, a checkpoint before each.</summary>
+    TrackChunk Tutorial()
+    {
+        var c = new ChunkBuilder(TutorialChunkName, 1400, 99);
+        c.CoinLine(1, 40);
+        c.Barrier(1, 250, BarrierKind.Jump);
+        c.Barrier(0, 250, BarrierKind.Standard);
+        c.Barrier(2, 250, BarrierKind.Standard);
+        c.Barrier(1, 500, BarrierKind.Roll);
+        c.Barrier(0, 500, BarrierKind.Standard);
+        c.Barrier(2, 500, BarrierKind.Standard);
+        c.Train(1, 750, 3, 1, false);
+        c.CoinLine(0, 760);
+        c.Train(0, 1050, 3, 2, true);
+        c.Train(1, 1060, 4, 3, false);
+        c.Train(2, 1050, 3, 0, false);
+        var points = new List<TrackChunk.TrackCheckPoint>
+        {
+            new(1, 0), new(1, 150), new(1, 400), new(1, 650), new(1, 950),
+        };
+        return c.Finish(0, 0, null, true, points);
+    }
+
+    /// <summary>Open track to come down on after a flight; laid on purpose only, never drawn.</summary>
+    TrackChunk JetpackLanding()
+    {
+        var c = new ChunkBuilder(JetpackLandingChunkName, 240, 98);
+        c.CoinLine(1, 60);
+        c.CoinLine(1, 160);
+        return c.Finish(1, 1000000f, 1f);
+    }
+
+    /// <summary>Bare track under a flight: nothing to hit, the coins come from the air.</summary>
+    void JetpackChunk()
+    {
+        var c = New("Jetpack", JetpackChunkLength);
+        c.Finish(1, 1000001f, 0f);
+    }
+}

@@ -1,0 +1,21 @@
+namespace Tramvik.Game;
+
+/// <summary>The layers and tags the track's objects carry, as the runner's contact handling reads them.</summary>
+public static class TrackLayers
+{
+    /// <summary>Ground, ramps and train roofs the runner stands on, and the zones it passes through.</summary>
+    public const int Walkable = 0;
+    /// <summary>Trains and barriers: reported to the runner's trigger, never blocking its controller.</summary>
+    public const int Obstacle = 12;
+    /// <summary>Props beside and between the lanes; corner hits re-centre the runner.</summary>
+    public const int Prop = 13;
+    /// <summary>Scenery and track beds: switched on first, never hit.</summary>
+    public const int Scenery = 16;
+
+    public const string HitTrain = "HitTrain";
+    public const string HitMovingTrain = "HitMovingTrain";
+    public const string HitBarrier = "HitBarrier";
+    public const string JumpTrain = "JumpTrain";
+    public const string RollBarrier = "RollBarrier";
+    public const string JumpBarrier = "JumpBarrier";
+}
