@@ -1,0 +1,88 @@
+using Tramvik.Engine.Rendering;
+
+namespace Tramvik.Game.Tests.Track;
+
+public class TrackComponentsTests
+{
+    [Fact]
+    public void A_rotate_with_no_speed_leaves_the_rotation_alone()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("o");
+        o.Transform.LocalEulerAngles = new Vector3(10, 20, 30);
+        var before = o.Transform.LocalRotation;
+        o.AddComponent<Rotate>();
+        host.Step(10);
+        Assert.Equal(before, o.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void On_rotation_turns_about_up_and_forward_one_after_the_other()
+    {
+        using var host = new HeadlessHost(frameTime: 0.25f);
+        var o = new SceneObject("o");
+        var r = o.AddComponent<OnRotation>();
+        r.onRx = r.onRz = true;
+        r.rotationspeed = 90;
+        host.Step(4);
+        // Each frame: 22.5 degrees about local up, then about local forward.
+        var step = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 22.5f * MathX.Deg2Rad) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 22.5f * MathX.Deg2Rad);
+        var expected = step * step * step * step;
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, o.Transform.LocalRotation)) > 0.9999f);
+    }
+
+    [Fact]
+    public void Fireworks_without_colours_keep_their_material()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("o");
+        var renderer = o.AddComponent<MeshRenderer>();
+        var own = new Material("own");
+        renderer.SharedMaterial = own;
+        var f = o.AddComponent<RandomFireworks>();
+        f.Renderer = renderer;
+        f.Materials = Array.Empty<Material>();
+        host.Step();
+        Assert.Same(own, renderer.SharedMaterial);
+    }
+
+    [Theory]
+    [InlineData(1.5f, 4f, 0f)]
+    [InlineData(0.5f, 1f, 1f)]
+    public void Bezier_points_clamp_and_blend(float t, float x, float y)
+    {
+        var two = new[] { new Vector3(0, 0, 0), new Vector3(4, 0, 0) };
+        var three = new[] { new Vector3(0, 0, 0), new Vector3(1, 2, 0), new Vector3(2, 0, 0) };
+        var p = t > 1 ? two.GetPoint(t) : three.GetPoint(t);
+        Assert.Equal(x, p.X, 4);
+        Assert.Equal(y, p.Y, 4);
+    }
+
+    [Fact]
+    public void Collider_queues_switch_at_once_when_they_can_and_flush_what_waits()
+    {
+        using var host = new HeadlessHost();
+        Log.ToConsole = false;
+        var o = new SceneObject("o");
+        var q = o.AddComponent<ColliderQueues>();
+        var cols = Enumerable.Range(0, 5).Select(_ => (Tramvik.Engine.Physics.Collider)o.AddComponent(new PlainCollider())).ToArray();
+        foreach (var c in cols) c.Enabled = false;
+        q.Activate(cols[0]);
+        Assert.True(cols[0].Enabled);
+        // With the object off no drain can run: the switches wait for a flush, enabling first.
+        o.SetActive(false);
+        q.Activate(cols[1]);
+        q.Activate(cols[2]);
+        q.Deactivate(cols[0]);
+        q.Deactivate(cols[1]);
+        Assert.False(cols[1].Enabled);
+        q.Flush();
+        Assert.Equal(new[] { false, false, true, false, false }, cols.Select(c => c.Enabled));
+        Assert.Equal((3, 3, 2, 2), (q.activated, q.activatedQueued, q.deactivated, q.deactivatedQueued));
+    }
+
+    sealed class PlainCollider : Tramvik.Engine.Physics.Collider
+    {
+        public override Tramvik.Engine.Physics.Bounds Bounds => default;
+    }
+}
