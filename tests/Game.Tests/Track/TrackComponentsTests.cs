@@ -1,3 +1,4 @@
+using Tramvik.Engine.Physics;
 using Tramvik.Engine.Rendering;
 
 namespace Tramvik.Game.Tests.Track;
@@ -65,7 +66,7 @@ public class TrackComponentsTests
         Log.ToConsole = false;
         var o = new SceneObject("o");
         var q = o.AddComponent<ColliderQueues>();
-        var cols = Enumerable.Range(0, 5).Select(_ => (Tramvik.Engine.Physics.Collider)o.AddComponent(new PlainCollider())).ToArray();
+        var cols = Enumerable.Range(0, 5).Select(_ => (Tramvik.Engine.Physics.Collider)o.AddComponent(new Tramvik.Engine.Physics.BoxCollider())).ToArray();
         foreach (var c in cols) c.Enabled = false;
         q.Activate(cols[0]);
         Assert.True(cols[0].Enabled);
@@ -79,10 +80,5 @@ public class TrackComponentsTests
         q.Flush();
         Assert.Equal(new[] { false, false, true, false, false }, cols.Select(c => c.Enabled));
         Assert.Equal((3, 3, 2, 2), (q.activated, q.activatedQueued, q.deactivated, q.deactivatedQueued));
-    }
-
-    sealed class PlainCollider : Tramvik.Engine.Physics.Collider
-    {
-        public override Tramvik.Engine.Physics.Bounds Bounds => default;
     }
 }

@@ -4,12 +4,11 @@ namespace Tramvik.Game.Tests.Track;
 internal sealed class TrackFixture : IDisposable
 {
     public readonly HeadlessHost Host;
+    readonly ProfileTestFolder folder = new();
     public readonly Tramvik.Game.Track Track;
 
     public TrackFixture(int seed = 1)
     {
-        Log.ToConsole = false;
-        Log.Clear();
         Host = new HeadlessHost();
         Rng.Seed(seed);
         var root = new SceneObject("Track");
@@ -36,5 +35,9 @@ internal sealed class TrackFixture : IDisposable
         });
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        folder.Dispose();
+    }
 }

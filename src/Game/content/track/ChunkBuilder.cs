@@ -1,3 +1,5 @@
+using Tramvik.Engine.Physics;
+
 namespace Tramvik.Game;
 
 /// <summary>

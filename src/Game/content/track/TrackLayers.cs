@@ -1,3 +1,5 @@
+using Tramvik.Engine.Physics;
+
 namespace Tramvik.Game;
 
 /// <summary>The layers and tags the track's objects carry, as the runner's contact handling reads them.</summary>
@@ -11,6 +13,23 @@ public static class TrackLayers
     public const int Prop = 13;
     /// <summary>Scenery and track beds: switched on first, never hit.</summary>
     public const int Scenery = 16;
+
+    /// <summary>The runner's capsule controller.</summary>
+    public const int Runner = 9;
+    /// <summary>The runner's hit capsule, which must meet what the controller passes through.</summary>
+    public const int RunnerHit = 10;
+
+    /// <summary>
+    /// Obstacles report to the runner's hit capsule but never stop its controller: a blocked controller
+    /// would trip the stall watchdog. The hit capsule gets a layer of its own for that.
+    /// </summary>
+    public static void SeparateRunnerFromObstacles()
+    {
+        var hit = World.FindByName("Collider Character");
+        if (hit != null && hit.Layer == Runner) hit.Layer = RunnerHit;
+        Physics.IgnoreLayerCollision(Runner, Obstacle);
+        Physics.IgnoreLayerCollision(Runner, Prop);
+    }
 
     public const string HitTrain = "HitTrain";
     public const string HitMovingTrain = "HitMovingTrain";
