@@ -113,7 +113,10 @@ public class BootTests
         Assert.False(firstGame.IsAlive);
         Assert.NotNull(World.FindFirst<Game>());
         Assert.True(Loaded(GameContent.GameScene));
-        Assert.False(Loaded(GameContent.TrackScene));
+        // The boot does not run again; the new track loads the track pieces back itself.
+        Assert.True(Loaded(GameContent.TrackScene));
+        Assert.NotEmpty(TrackChunkCollection.TrackChunks);
+        Assert.All(TrackChunkCollection.TrackChunks, c => Assert.True(c.IsAlive));
         Assert.NotNull(World.FindFirst<LoadLevelCtrl>());
         Assert.Empty(BootLines());
     }
