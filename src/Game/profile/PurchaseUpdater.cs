@@ -1,17 +1,17 @@
-using Tramvik.Engine.Physics;
+using Tramvik.Engine.UI;
 
 namespace Tramvik.Game;
 
 /// <summary>Refreshes a shop row's price, tier bar and owned count after a purchase.</summary>
 public class PurchaseUpdater : Behaviour
 {
-    public ScreenText price;
-    public SceneObject coin;
+    public Label price;
+    public Sprite coin;
     public UITierHelper tierHelper;
-    public ScreenText haveAmount;
+    public Label haveAmount;
     public SceneObject buyButton;
-    public ScreenText buyButtonTitle;
-    public SceneObject buyButtonBackground;
+    public Label buyButtonTitle;
+    public Sprite buyButtonBackground;
 
     public void UpgradePurchased(PowerupType type)
     {
@@ -29,7 +29,7 @@ public class PurchaseUpdater : Behaviour
                     if (coin) coin.Destroy();
                     if (price) price.Text = "";
                     if (buyButtonTitle) buyButtonTitle.Text = "Max";
-                    var collider = buyButton ? buyButton.GetComponent<Collider>() : null;
+                    var collider = buyButton ? buyButton.GetComponent<WidgetCollider>() : null;
                     if (collider) collider.Destroy();
                 }
                 else if (price)
