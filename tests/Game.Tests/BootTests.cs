@@ -86,14 +86,6 @@ public class BootTests
         Assert.False(Loaded(GameContent.TrackScene));
     }
 
-    sealed class FakeButton : Behaviour, IClickable
-    {
-        Action listeners;
-        public void AddClickListener(Action listener) => listeners += listener;
-        public void RemoveClickListener(Action listener) => listeners -= listener;
-        public void Click() => listeners?.Invoke();
-    }
-
     [Fact]
     public void ReloadButtonLoadsTheGameSceneAloneAndTheBootDoesNotRunAgain()
     {
@@ -102,12 +94,12 @@ public class BootTests
         var firstGame = World.FindFirst<Game>();
 
         var buttonObj = new SceneObject("Reload");
-        var button = buttonObj.AddComponent<FakeButton>();
+        var button = buttonObj.AddComponent<Tramvik.Engine.UI.Button>();
         var reload = buttonObj.AddComponent<Reload>();
         reload.RePut();
         Assert.Same(button, reload.button);
         Log.Clear();
-        button.Click();
+        button.Press();
         host.Step(10);
 
         Assert.False(firstGame.IsAlive);

@@ -37,7 +37,10 @@ public static class Prefs
     public static float GetFloat(string key, float defaultValue = 0f)
     {
         if (!Values.TryGetValue(key, out var n) || n is not JsonValue v) return defaultValue;
-        return v.TryGetValue(out double d) ? (float)d : defaultValue;
+        // The file keeps no kinds, so a whole number reads as a float the same way before and after a restart.
+        if (v.TryGetValue(out double d)) return (float)d;
+        if (v.TryGetValue(out int i)) return i;
+        return defaultValue;
     }
 
     public static string GetString(string key, string defaultValue = "")
@@ -97,10 +100,14 @@ public static class Prefs
             if (node is not JsonObject obj) throw new JsonException("not an object");
             foreach (var kv in obj) values[kv.Key] = kv.Value?.DeepClone();
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException)
         {
             Log.Warning("Preferences file is damaged (" + e.Message + "); starting with defaults and keeping it as " + FileName + ".bak");
-            try { File.Copy(path, path + ".bak", true); } catch (IOException) { }
+            try { File.Copy(path, path + ".bak", true); }
+            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("Could not keep the damaged preferences file aside: " + copyError.Message);
+            }
             values.Clear();
         }
     }

@@ -1,0 +1,137 @@
+using System.Text;
+
+namespace Tramvik.Engine.Tests;
+
+public class StorageTests
+{
+    [Fact]
+    public void PrefsSurviveARestart()
+    {
+        using var folder = new TempDataFolder();
+        Prefs.SetInt("coins", 42);
+        Prefs.SetFloat("volume", 0.35f);
+        Prefs.SetString("name", "跑酷小伙 \"quoted\"");
+        Prefs.SetInt("gone", 1);
+        Prefs.DeleteKey("gone");
+
+        Prefs.Reload();
+        Assert.Equal(42, Prefs.GetInt("coins"));
+        Assert.Equal(0.35f, Prefs.GetFloat("volume"));
+        Assert.Equal("跑酷小伙 \"quoted\"", Prefs.GetString("name"));
+        Assert.False(Prefs.HasKey("gone"));
+        Assert.Equal(7, Prefs.GetInt("gone", 7));
+
+        Prefs.DeleteAll();
+        Prefs.Reload();
+        Assert.False(Prefs.HasKey("coins"));
+        Assert.Equal("", Prefs.GetString("name"));
+    }
+
+    public enum Stored { Int, Float, String }
+
+    /// <summary>Reading a key as another kind gives the same answer before and after a restart.</summary>
+    [Theory]
+    [InlineData(Stored.Int)]
+    [InlineData(Stored.Float)]
+    [InlineData(Stored.String)]
+    public void ReadingAsAnotherKindIsTheSameBeforeAndAfterARestart(Stored kind)
+    {
+        using var folder = new TempDataFolder();
+        switch (kind)
+        {
+            case Stored.Int: Prefs.SetInt("k", 5); break;
+            case Stored.Float: Prefs.SetFloat("k", 2.5f); break;
+            case Stored.String: Prefs.SetString("k", "7"); break;
+        }
+        var before = (Prefs.GetInt("k", -1), Prefs.GetFloat("k", -1f), Prefs.GetString("k", "none"));
+        Prefs.Reload();
+        var after = (Prefs.GetInt("k", -1), Prefs.GetFloat("k", -1f), Prefs.GetString("k", "none"));
+        Assert.Equal(before, after);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("null")]
+    [InlineData("\u0000\u00ff\u0001binary")]
+    public void ADamagedPrefsFileIsKeptAsideAndTheGameStartsWithDefaults(string damaged)
+    {
+        using var folder = new TempDataFolder();
+        string path = folder.File(Prefs.FileName);
+        File.WriteAllText(path, damaged);
+        byte[] damagedBytes = File.ReadAllBytes(path);
+
+        Assert.Equal(3, Prefs.GetInt("coins", 3));
+        Assert.False(Prefs.HasKey("coins"));
+        Assert.Single(Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(Prefs.FileName));
+        Assert.Equal(damagedBytes, File.ReadAllBytes(path + ".bak"));
+
+        Prefs.SetInt("coins", 9);
+        Prefs.Reload();
+        Assert.Equal(9, Prefs.GetInt("coins"));
+        Assert.Equal(damagedBytes, File.ReadAllBytes(path + ".bak"));
+    }
+
+    [Fact]
+    public void ValuesOfAnUnexpectedShapeReadAsTheDefault()
+    {
+        using var folder = new TempDataFolder();
+        File.WriteAllText(folder.File(Prefs.FileName), "{\"list\": [1], \"obj\": {\"a\": 1}, \"n\": null, \"s\": \"x\"}");
+        Assert.Equal(4, Prefs.GetInt("list", 4));
+        Assert.Equal(4f, Prefs.GetFloat("obj", 4f));
+        Assert.Equal("d", Prefs.GetString("n", "d"));
+        Assert.Equal(4, Prefs.GetInt("s", 4));
+        Assert.True(Prefs.HasKey("obj"));
+        Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void AtomicWritesReplaceTheWholeFileAndLeaveNothingBehind()
+    {
+        using var folder = new TempDataFolder();
+        string path = folder.File("sub/dir/data.bin");
+        AtomicFile.WriteAllBytes(path, new byte[] { 1, 2, 3, 4, 5 });
+        AtomicFile.WriteAllBytes(path, new byte[] { 9 });
+        Assert.Equal(new byte[] { 9 }, File.ReadAllBytes(path));
+        AtomicFile.WriteAllText(path, "跑");
+        Assert.Equal(Encoding.UTF8.GetBytes("跑"), File.ReadAllBytes(path));
+        Assert.Equal(new[] { "data.bin" }, Directory.GetFiles(Path.GetDirectoryName(path)).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void AFailedAtomicWriteLeavesTheTargetAsItWasAndNoTemporaryFile()
+    {
+        using var folder = new TempDataFolder();
+        // A folder standing where the file should go makes the final rename fail.
+        string path = folder.File("blocked");
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllBytes(path, new byte[] { 1 }));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(path, "inside.txt")));
+        Assert.Equal(new[] { "blocked" }, Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Where(n => n != Prefs.FileName));
+    }
+
+    [Fact]
+    public void TheDataFolderComesFromTheCommandLineElseTheEnvironment()
+    {
+        using var folder = new TempDataFolder();
+        string fromEnv = folder.File("env");
+        string saved = Environment.GetEnvironmentVariable("TRAMVIK_DATA_DIR");
+        try
+        {
+            Environment.SetEnvironmentVariable("TRAMVIK_DATA_DIR", fromEnv);
+            AppData.Use(null);
+            Assert.Equal(Path.GetFullPath(fromEnv), AppData.PersistentPath);
+            Assert.True(Directory.Exists(fromEnv));
+            AppData.Use(folder.Path);
+            Assert.Equal(Path.GetFullPath(folder.Path), AppData.PersistentPath);
+            Assert.Equal(Path.Combine(AppData.PersistentPath, "playerdata"), AppData.PathOf("/playerdata"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("TRAMVIK_DATA_DIR", saved);
+            AppData.Use(folder.Path);
+        }
+    }
+}
