@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using Tramvik.Engine.Raylib;
+using Tramvik.Game;
+
+namespace Tramvik.Bench;
+
+/// <summary>The booted game in a real 1280×720 window, drawing as fast as it can. Needs a display.</summary>
+public sealed class WindowFrameBenchmark : IBenchmark
+{
+    const double WarmupSeconds = 1.5;
+    const double MeasuredSeconds = 4;
+
+    public void Run(BenchReport report)
+    {
+        string problem = DisplayProbe.Problem();
+        if (problem != null)
+        {
+            report.Note("window-fps, draw-calls: skipped (" + problem + ")");
+            return;
+        }
+
+        using var host = new RaylibHost(1280, 720) { Uncapped = true };
+        GameBoot.Start();
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < WarmupSeconds && host.Tick()) { }
+
+        int frames = 0;
+        long drawCalls = 0;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < MeasuredSeconds && host.Tick())
+        {
+            frames++;
+            drawCalls += host.DrawCalls;
+        }
+        double seconds = clock.Elapsed.TotalSeconds;
+        if (frames == 0)
+        {
+            report.Note("window-fps, draw-calls: the window closed before the measurement");
+            return;
+        }
+        report.Figure("window-fps", frames / seconds, "frames/s");
+        report.Figure("draw-calls", (double)drawCalls / frames, "calls/frame");
+    }
+}

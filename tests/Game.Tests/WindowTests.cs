@@ -1,0 +1,107 @@
+using System.Diagnostics;
+
+namespace Tramvik.Game.Tests;
+
+/// <summary>
+/// Runs only where a display answers; without one it fails under CI (which must provide Xvfb) and is
+/// skipped elsewhere, because opening a window without a display ends the process.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !WindowTests.OnCi)
+            Skip = "No DISPLAY: the window test needs an X display (run ./test.sh, which starts Xvfb).";
+    }
+}
+
+/// <summary>The real App, started as its own process from the already-built solution.</summary>
+public class WindowTests : IDisposable
+{
+    readonly string dataDir = Directory.CreateTempSubdirectory("tramvik-window-").FullName;
+
+    public static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+
+    /// <summary>The App built beside this test assembly's configuration (bin/Debug or bin/Release).</summary>
+    static string AppDll()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        // .../tests/Game.Tests/bin/<Configuration>/<framework>/
+        string framework = here.Name, configuration = here.Parent!.Name;
+        for (var dir = here; dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "TramvikGlidders.sln"))) continue;
+            string dll = Path.Combine(dir.FullName, "src", "App", "bin", configuration, framework, "Tramvik.dll");
+            Assert.True(File.Exists(dll), "The App is not built at " + dll + "; build the solution first (dotnet test TramvikGlidders.sln does).");
+            return dll;
+        }
+        Assert.Fail("No TramvikGlidders.sln above " + here.FullName);
+        return null;
+    }
+
+    (int Code, string Output) RunApp(TimeSpan limit, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(AppDll());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(dataDir);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(limit))
+        {
+            p.Kill(true);
+            Assert.Fail("The App did not quit within " + limit.TotalSeconds + " s: " + string.Join(' ', args));
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    string LogText() => File.ReadAllText(Path.Combine(dataDir, "tramvik.log"));
+
+    [WindowFact]
+    public void WindowDrawsTheLanesAndSavesAScreenshot()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "CI=true but no DISPLAY: the window test must run under Xvfb (./test.sh starts it).");
+        string shot = Path.Combine(dataDir, "shot.png");
+        var (code, output) = RunApp(TimeSpan.FromSeconds(120), "--frames", "120", "--screenshot", shot);
+        Assert.True(code == 0, "exit code " + code + ":\n" + output);
+
+        var pic = WindowTestPng.Read(File.ReadAllBytes(shot));
+        Assert.Equal((1280, 720), (pic.Width, pic.Height));
+        int colours = pic.DistinctColours();
+        Assert.True(colours > 50, "the screenshot looks blank: " + colours + " distinct colours");
+
+        string log = LogText();
+        int merge = log.IndexOf("Merge Level Loaded ", StringComparison.Ordinal);
+        int chunks = log.IndexOf("Chunks Level Loaded ", StringComparison.Ordinal);
+        Assert.True(merge >= 0, "no \"Merge Level Loaded \" in the log:\n" + log);
+        Assert.True(chunks > merge, "\"Chunks Level Loaded \" should follow \"Merge Level Loaded \":\n" + log);
+        Assert.Contains("Screenshot saved to " + shot, log);
+    }
+
+    [Fact]
+    public void HeadlessRunOfSixHundredFramesQuitsNormally()
+    {
+        var (code, output) = RunApp(TimeSpan.FromSeconds(60), "--headless", "--frames", "600");
+        Assert.True(code == 0, "exit code " + code + ":\n" + output);
+        string log = LogText();
+        Assert.Contains("Merge Level Loaded ", log);
+        Assert.Contains("quit normally", log);
+    }
+
+    [Fact]
+    public void BadArgumentsAreRefusedByTheRealProcess()
+    {
+        var (code, output) = RunApp(TimeSpan.FromSeconds(60), "--frames", "0");
+        Assert.Equal(2, code);
+        Assert.Contains("--frames needs a positive whole number", output);
+    }
+}
