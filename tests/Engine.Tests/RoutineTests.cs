@@ -276,4 +276,27 @@ public class RoutineTests
         host.Step(3);
         Assert.Equal(3, trace.Count(t => t == "p.Again"));
     }
+
+    sealed class Canceller : Behaviour
+    {
+        public HookProbe Victim;
+        public void First() => Victim.CancelInvoke("Later");
+    }
+
+    [Fact]
+    public void ACallThatCancelsAnotherDueInTheSamePassStopsIt()
+    {
+        using var host = new HeadlessHost();
+        var trace = new List<string>();
+        var victim = HookProbe.On("v", trace);
+        var c = new SceneObject("c").AddComponent<Canceller>();
+        c.Victim = victim;
+        c.Invoke("First", 0.1f);
+        victim.Invoke("Later", 0.1f);
+        victim.Invoke("Ping", 0.1f);
+        host.StepSeconds(0.5f);
+        Assert.DoesNotContain("v.Later", trace);
+        Assert.Contains("v.Ping", trace);
+        Assert.False(victim.IsInvoking());
+    }
 }
