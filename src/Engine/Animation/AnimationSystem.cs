@@ -1,0 +1,155 @@
+using System.Reflection;
+using Tramvik.Engine.Frame;
+using Tramvik.Engine.Objects;
+
+namespace Tramvik.Engine.Animation;
+
+/// <summary>
+/// Steps every enabled <see cref="Animation"/> and <see cref="Animator"/> after LateUpdate, in the order they
+/// were enabled, by game time, and delivers the clip events they fire.
+/// </summary>
+internal static class AnimationSystem
+{
+    static readonly List<IAnimated> players = new();
+    static readonly Action tick = Tick;
+    static World boundWorld;
+    static bool ticking;
+    static bool removedWhileTicking;
+    static readonly object[] oneArg = new object[1];
+    static readonly object[] boxedInts = BoxInts();
+
+    internal interface IAnimated
+    {
+        bool Alive { get; }
+        void Tick(float dt);
+    }
+
+    static AnimationSystem() { World.Reset += OnWorldReset; }
+
+    static void Bind()
+    {
+        var w = World.Current;
+        if (w == boundWorld) return;
+        players.Clear();
+        boundWorld = w;
+        if (w != null) w.AfterLateUpdate += tick;
+    }
+
+    static void OnWorldReset()
+    {
+        boundWorld = null;
+        Bind();
+    }
+
+    public static void Add(IAnimated p)
+    {
+        Bind();
+        if (!players.Contains(p)) players.Add(p);
+    }
+
+    public static void Remove(IAnimated p)
+    {
+        int i = players.IndexOf(p);
+        if (i < 0) return;
+        if (ticking) { players[i] = null; removedWhileTicking = true; }
+        else players.RemoveAt(i);
+    }
+
+    static void Tick()
+    {
+        if (boundWorld != World.Current) return;
+        float dt = Clock.DeltaTime;
+        ticking = true;
+        int n = players.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var p = players[i];
+            if (p == null || !p.Alive) continue;
+            try { p.Tick(dt); }
+            catch (Exception e) { Log.Error("Animation step failed: " + e); }
+        }
+        ticking = false;
+        if (removedWhileTicking)
+        {
+            removedWhileTicking = false;
+            players.RemoveAll(static p => p == null);
+        }
+    }
+
+    /// <summary>Calls the event's method on every behaviour of <paramref name="target"/> that has it.</summary>
+    public static void Deliver(SceneObject target, AnimationEvent e, AnimationState state)
+    {
+        if (target == null || !target.IsAlive || string.IsNullOrEmpty(e.FunctionName)) return;
+        e.AnimationState = state;
+        bool received = false;
+        var comps = target.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.IsAlive) continue;
+            var methods = Messages.Lookup(b.GetType(), e.FunctionName);
+            for (int m = 0; m < methods.Length; m++)
+            {
+                if (!TryArgument(methods[m], e, out var arg)) continue;
+                received = true;
+                try
+                {
+                    if (ParameterOf(methods[m]) == null) methods[m].Invoke(b, null);
+                    else
+                    {
+                        oneArg[0] = arg;
+                        methods[m].Invoke(b, oneArg);
+                        oneArg[0] = null;
+                    }
+                }
+                catch (TargetInvocationException ex)
+                {
+                    Log.Error("Animation event " + e.FunctionName + " on '" + target.Name + "' failed: " + ex.InnerException);
+                }
+                break;
+            }
+        }
+        e.AnimationState = null;
+        if (!received && e.RequireReceiver)
+            Log.Error("Animation event " + e.FunctionName + " on '" + target.Name + "' has no receiver.");
+    }
+
+    /// <summary>The argument the method takes, by its parameter type: the event, its int, float, string or object.</summary>
+    static bool TryArgument(MethodInfo m, AnimationEvent e, out object arg)
+    {
+        arg = null;
+        var type = ParameterOf(m);
+        if (type == null) return true;
+        if (type == typeof(AnimationEvent)) { arg = e; return true; }
+        if (type == typeof(int)) { arg = Box(e.IntParameter); return true; }
+        if (type == typeof(float)) { arg = e.FloatParameter; return true; }
+        if (type == typeof(string)) { arg = e.StringParameter; return true; }
+        if (!type.IsValueType && (e.ObjectReferenceParameter == null || type.IsInstanceOfType(e.ObjectReferenceParameter)))
+        {
+            arg = e.ObjectReferenceParameter;
+            return true;
+        }
+        return false;
+    }
+
+    static readonly Dictionary<MethodInfo, Type> parameterTypes = new();
+
+    /// <summary>The type of the method's one parameter, or null for none (cached: reflection copies arrays).</summary>
+    static Type ParameterOf(MethodInfo m)
+    {
+        if (parameterTypes.TryGetValue(m, out var t)) return t;
+        var ps = m.GetParameters();
+        t = ps.Length == 0 ? null : ps[0].ParameterType;
+        parameterTypes[m] = t;
+        return t;
+    }
+
+    // Row indices of keyframe sounds are small ints, fired often: box them once.
+    static object[] BoxInts()
+    {
+        var a = new object[1024];
+        for (int i = 0; i < a.Length; i++) a[i] = i;
+        return a;
+    }
+
+    static object Box(int v) => (uint)v < (uint)boxedInts.Length ? boxedInts[v] : v;
+}
