@@ -86,26 +86,31 @@ internal static class AnimationSystem
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b.IsAlive) continue;
-            var methods = Messages.Lookup(b.GetType(), e.FunctionName);
-            for (int m = 0; m < methods.Length; m++)
+            var receivers = Messages.Lookup(b.GetType(), e.FunctionName);
+            // A method taking a parameter the event can fill wins over a parameterless one.
+            int pick = -1;
+            object arg = null;
+            for (int m = 0; m < receivers.Length; m++)
             {
-                if (!TryArgument(methods[m], e, out var arg)) continue;
-                received = true;
-                try
+                if (!TryArgument(receivers[m].Parameter, e, out var a)) continue;
+                if (pick < 0 || (receivers[pick].Parameter == null && receivers[m].Parameter != null)) { pick = m; arg = a; }
+            }
+            if (pick < 0) continue;
+            received = true;
+            var r = receivers[pick];
+            try
+            {
+                if (r.Parameter == null) r.Method.Invoke(b, null);
+                else
                 {
-                    if (ParameterOf(methods[m]) == null) methods[m].Invoke(b, null);
-                    else
-                    {
-                        oneArg[0] = arg;
-                        methods[m].Invoke(b, oneArg);
-                        oneArg[0] = null;
-                    }
+                    oneArg[0] = arg;
+                    r.Method.Invoke(b, oneArg);
+                    oneArg[0] = null;
                 }
-                catch (TargetInvocationException ex)
-                {
-                    Log.Error("Animation event " + e.FunctionName + " on '" + target.Name + "' failed: " + ex.InnerException);
-                }
-                break;
+            }
+            catch (TargetInvocationException ex)
+            {
+                Log.Error("Animation event " + e.FunctionName + " on '" + target.Name + "' failed: " + ex.InnerException);
             }
         }
         e.AnimationState = null;
@@ -114,10 +119,9 @@ internal static class AnimationSystem
     }
 
     /// <summary>The argument the method takes, by its parameter type: the event, its int, float, string or object.</summary>
-    static bool TryArgument(MethodInfo m, AnimationEvent e, out object arg)
+    static bool TryArgument(Type type, AnimationEvent e, out object arg)
     {
         arg = null;
-        var type = ParameterOf(m);
         if (type == null) return true;
         if (type == typeof(AnimationEvent)) { arg = e; return true; }
         if (type == typeof(int)) { arg = Box(e.IntParameter); return true; }
@@ -129,18 +133,6 @@ internal static class AnimationSystem
             return true;
         }
         return false;
-    }
-
-    static readonly Dictionary<MethodInfo, Type> parameterTypes = new();
-
-    /// <summary>The type of the method's one parameter, or null for none (cached: reflection copies arrays).</summary>
-    static Type ParameterOf(MethodInfo m)
-    {
-        if (parameterTypes.TryGetValue(m, out var t)) return t;
-        var ps = m.GetParameters();
-        t = ps.Length == 0 ? null : ps[0].ParameterType;
-        parameterTypes[m] = t;
-        return t;
     }
 
     // Row indices of keyframe sounds are small ints, fired often: box them once.
