@@ -28,6 +28,16 @@ public sealed class TrackGameContent : ISceneContributor
         foreach (var c in start.Root.GetComponentsInChildren<Collider>(true))
             if (c.SceneObject.Layer != TrackLayers.Walkable || c.IsTrigger) c.Enabled = false;
 
+        BuildGuard();
         TrackLayers.SeparateRunnerFromObstacles();
+    }
+
+    /// <summary>The guard and his dog, waiting behind the start; they chase once the guard's follower runs.</summary>
+    static void BuildGuard()
+    {
+        var enemies = new SceneObject("Enemies");
+        enemies.Transform.Position = new Vector3(0f, 0f, -10f);
+        GuardModel.Guard(enemies).Transform.LocalPosition = new Vector3(-3f, 0f, 0f);
+        GuardModel.Dog(enemies).Transform.LocalPosition = new Vector3(5f, 0f, 3f);
     }
 }

@@ -90,7 +90,7 @@ public static class TrackMeshes
     public static Mesh Ramp() => Cached("ramp", () =>
     {
         var b = new TrackMeshBuilder();
-        b.Wedge(new Vector3(-7.5f, 0, 0), new Vector3(7.5f, TrainHeight, RampLength), new Color(0.66f, 0.6f, 0.5f), new Color(0.45f, 0.4f, 0.35f));
+        b.Wedge(new Vector3(-7.5f, 0, 0), new Vector3(7.5f, TrainHeight, RampLength), new Color(0.5f, 0.46f, 0.42f), new Color(0.36f, 0.33f, 0.3f));
         for (float z = 4; z < RampLength; z += 8)
         {
             float y = TrainHeight * z / RampLength;
