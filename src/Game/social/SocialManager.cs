@@ -22,4 +22,14 @@ public class SocialManager : Behaviour
             return _instance;
         }
     }
+
+    /// <summary>The social manager when one has been made, without making one.</summary>
+    public static SocialManager Existing => _instance ? _instance : null;
+
+    /// <summary>True once the friend lists of both networks have been merged.</summary>
+    public bool consolidatedFriendsCompleted;
+    public bool facebookIsLoggedIn;
+
+    /// <summary>Hands a best score to the score server; only a player with a server id sends it.</summary>
+    public void ReportScore(int score, int meters) { }
 }

@@ -1,0 +1,46 @@
+using Tramvik.Engine.UI;
+using static Tramvik.Game.UIButtonChangeScreen;
+
+namespace Tramvik.Game;
+
+/// <summary>"FrontUI": the title, the play control, the coin box and the way to every other menu.</summary>
+public static class FrontScreen
+{
+    public static SceneObject Build()
+    {
+        var o = UIKit.Screen("FrontUI");
+        var top = UIKit.Anchored(o, "Top", AnchorSide.Top);
+        UIKit.Text(top, "Title", "Tramvik Glidders", 40f, 0f, -52f, 5, Pivot.Center, UIKit.Gold).EffectDistance = new Vector2(2f, 2f);
+        UIKit.Text(top, "Subtitle", "跑酷小伙", 20f, 0f, -86f);
+
+        var center = UIKit.Anchored(o, "Center", AnchorSide.Center);
+        var play = UIKit.Button(center, "Play", GameAtlas.ButtonGreen, "icon_play", "PLAY", 190f, 62f, 0f, -20f);
+        play.AddComponent<UIButtonGame>().messageType = UIButtonGame.GameMessage.StartNewRun;
+        UIKit.ChangeScreen(play, ScreenChangeType.PushScreen, UIScreenController.INGAMEUI_SCREENNAME);
+        play.AddComponent<UIStartGameButton>();
+
+        var topRight = UIKit.Anchored(o, "TopRight", AnchorSide.TopRight);
+        UIKit.CoinBox(topRight, -12f, -22f);
+
+        var bottom = UIKit.Anchored(o, "Bottom", AnchorSide.Bottom);
+        var menus = new (string name, string icon, string screen, ScreenChangeType type)[]
+        {
+            ("Characters", "icon_character", "CharacterUI", ScreenChangeType.PushScreen),
+            ("Upgrades", "icon_upgrades", "UpgradesUI", ScreenChangeType.PushScreen),
+            ("CoinShop", "icon_shop", "CoinShopUI", ScreenChangeType.PushScreen),
+            ("Leaderboard", "icon_leaderboard", "LeaderboardUI", ScreenChangeType.PushScreen),
+            ("Friends", "icon_friends", "FriendsUI", ScreenChangeType.PushScreen),
+            ("News", "icon_star", "WhatsNew", ScreenChangeType.PushScreen),
+        };
+        for (int i = 0; i < menus.Length; i++)
+        {
+            var m = menus[i];
+            var b = UIKit.IconButton(bottom, m.name, m.icon, 46f, (i - (menus.Length - 1) / 2f) * 58f, 34f);
+            UIKit.ChangeScreen(b, m.type, m.screen);
+        }
+
+        var bottomRight = UIKit.Anchored(o, "BottomRight", AnchorSide.BottomRight);
+        UIKit.Text(bottomRight, "Version", DeviceUtility.GetBundleVersion(), 11f, -8f, 10f, 5, Pivot.Right);
+        return o;
+    }
+}

@@ -1,0 +1,67 @@
+using Tramvik.Engine.UI;
+using static Tramvik.Game.UIButtonChangeScreen;
+
+namespace Tramvik.Game;
+
+/// <summary>The menu screens and popups, registered as "Prefabs/Screens/" and "Prefabs/Popups/" templates.</summary>
+public sealed class ScreenTemplates : IContentPack
+{
+    public const string PowerupSlot = "Prefabs/UI/PowerupSlot";
+
+    public void Register()
+    {
+        Screen("FrontUI", FrontScreen.Build);
+        Screen("IngameUI", IngameScreen.Build);
+        Screen("PauseUI", PauseScreen.Build);
+        Screen("GameoverUI", GameoverScreen.Build);
+        Screen("NotebookPanel", Notebook);
+        foreach (var (name, title) in new[]
+        {
+            ("CharacterUI", "Characters"), ("UpgradesUI", "Upgrades"), ("CoinShopUI", "Coin Shop"), ("MysteryBoxUI", "Mystery Box"),
+            ("LeaderboardUI_online", "Leaderboard"), ("LeaderboardUI_offline", "Leaderboard"),
+            ("FriendsUI_online", "Friends"), ("FriendsUI_offline", "Friends"), ("WhatsNew", "What's New"),
+        })
+            Screen(name, () => TitledScreen(name, title));
+        Resources.RegisterTemplate(UIScreenController.POPUP_PREFIX + "MysteryBoxPopup", MysteryBoxPopup);
+        Resources.RegisterTemplate(PowerupSlot, IngameScreen.PowerupSlot);
+    }
+
+    static void Screen(string name, Func<SceneObject> build) => Resources.RegisterTemplate(UIScreenController.SCREEN_PREFIX + name, build);
+
+    static SceneObject Notebook()
+    {
+        var o = UIKit.Screen("NotebookPanel", 0);
+        var paper = UIKit.Sprite(o, "Paper", GameAtlas.Notebook, 1200f, 700f, 0f, 0f, -10, SpriteType.Tiled);
+        paper.Color = new Color(1f, 1f, 1f, 0.96f);
+        return o;
+    }
+
+    /// <summary>A screen with a title and a back control, for the menus that come later.</summary>
+    static SceneObject TitledScreen(string name, string title)
+    {
+        var o = UIKit.Screen(name);
+        var top = UIKit.Anchored(o, "Top", AnchorSide.Top);
+        UIKit.Text(top, "Title", title, 30f, 0f, -34f, 5, Pivot.Center, UIKit.Ink).Effect = LabelEffect.None;
+        var bottomLeft = UIKit.Anchored(o, "BottomLeft", AnchorSide.BottomLeft);
+        var back = UIKit.Button(bottomLeft, "Back", GameAtlas.ButtonPurple, "icon_back", "BACK", 120f, 44f, 74f, 34f);
+        UIKit.ChangeScreen(back, ScreenChangeType.BackToPrevious);
+        return o;
+    }
+
+    static SceneObject MysteryBoxPopup()
+    {
+        var o = UIKit.Screen("MysteryBoxPopup", 50);
+        var dim = UIKit.Sprite(o, "Dim", GameAtlas.White, 1400f, 800f, 0f, 0f, 0, SpriteType.Simple);
+        dim.Color = new Color(0f, 0f, 0f, 0.55f);
+        var card = UIKit.Node(o, "Card");
+        UIKit.Sprite(card, "Frame", GameAtlas.Panel, 260f, 200f, 0f, 0f, 1);
+        UIKit.Sprite(card, "Box", "icon_upgrades_mysteryBox", 80f, 80f, 0f, 30f, 2, SpriteType.Simple);
+        var handler = card.AddComponent<MysteryBoxHandler>();
+        handler.title = UIKit.Text(card, "Title", "Tap to open", 20f, 0f, 84f - 10f, 3, Pivot.Center, UIKit.Ink);
+        handler.title.Effect = LabelEffect.None;
+        handler.rewards = UIKit.Text(card, "Rewards", "", 18f, 0f, -45f, 3, Pivot.Center, UIKit.Ink);
+        handler.rewards.Effect = LabelEffect.None;
+        UITools.AddWidgetCollider(card);
+        return o;
+    }
+}

@@ -1,0 +1,66 @@
+using Tramvik.Engine.UI;
+
+namespace Tramvik.Game.Tests;
+
+/// <summary>The game scene's menus in a headless host with its own data folder, and clicks on named controls.</summary>
+internal sealed class UiWorld : IDisposable
+{
+    readonly string dir;
+    public readonly HeadlessHost Host;
+
+    public UiWorld()
+    {
+        dir = Path.Combine(Path.GetTempPath(), "tramvik-ui-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        AppData.Use(dir);
+        Prefs.Reload();
+        Host = new HeadlessHost();
+        Log.Clear();
+        GameContent.RegisterAll();
+        Scenes.LoadNow(GameContent.GameScene);
+        Host.Step();
+    }
+
+    public UIScreenController Ui => UIScreenController.Instance;
+    public Game Game => Game.Instance;
+    public string[] Stack => Ui.ScreenStack.Reverse().ToArray();
+
+    public SceneObject Screen(string name) => Ui.GetCachedScreen(name);
+
+    /// <summary>A control of a cached screen or popup by object name.</summary>
+    public SceneObject Control(string screen, string name) =>
+        Screen(screen)?.Find(name) ?? throw new InvalidOperationException(name + " not found on " + screen);
+
+    /// <summary>The window point (bottom-left, y up) at the centre of a control's click box.</summary>
+    public static Vector2 PointOf(SceneObject control)
+    {
+        var root = UIEvents.RootOf(control);
+        var box = control.GetComponent<WidgetCollider>();
+        var c = box != null ? box.Center : Vector2.Zero;
+        var world = control.Transform.TransformPoint(new Vector3(c, 0f));
+        var local = root.Transform.InverseTransformPoint(world);
+        return root.RootToScreen(new Vector2(local.X, local.Y));
+    }
+
+    public void Click(SceneObject control)
+    {
+        Host.Click(PointOf(control));
+        Host.Step(2);
+    }
+
+    public void Click(string screen, string name) => Click(Control(screen, name));
+
+    /// <summary>Starts a run from the front menu's play control.</summary>
+    public void Play()
+    {
+        Click("FrontUI", "Play");
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        AppData.Use(Path.GetTempPath());
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+}
