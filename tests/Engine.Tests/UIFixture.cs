@@ -8,7 +8,7 @@ internal static class UIFixture
 {
     public const float Scale = 2.25f;
 
-    public sealed class Probe : Behaviour
+    public sealed class ButtonProbe : Behaviour
     {
         public readonly List<string> Got = new();
         public void OnClick() => Got.Add("click");
@@ -19,7 +19,7 @@ internal static class UIFixture
     public static UIRoot Root() => new SceneObject("UI Root").AddComponent<UIRoot>();
 
     /// <summary>A button object with a sprite-like texture widget of the size, a fitted collider and a probe.</summary>
-    public static Probe Button(SceneObject parent, string name, Vector2 pos, Vector2 size, int depth = 0)
+    public static ButtonProbe Button(SceneObject parent, string name, Vector2 pos, Vector2 size, int depth = 0)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = new Vector3(pos, 0f);
@@ -27,7 +27,7 @@ internal static class UIFixture
         bg.Size = size;
         bg.Depth = depth;
         UITools.AddWidgetCollider(o);
-        return o.AddComponent<Probe>();
+        return o.AddComponent<ButtonProbe>();
     }
 
     /// <summary>Screen point (bottom-left, y up) of a root-space point.</summary>

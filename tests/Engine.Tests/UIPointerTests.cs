@@ -93,7 +93,7 @@ public class UIPointerTests
         panel.ClipSize = new Vector2(100, 100);
         panelObj.AddComponent<DraggablePanel>().Scale = new Vector2(0, 1);
         // Five rows of 40 units from y 50 down: content spans 200 units, the window 100.
-        var rows = new List<Probe>();
+        var rows = new List<ButtonProbe>();
         for (int i = 0; i < 5; i++) rows.Add(Button(panelObj, "row" + i, new Vector2(0, 30 - 40 * i), new Vector2(100, 40)));
         host.Step();
 
