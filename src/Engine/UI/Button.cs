@@ -4,7 +4,7 @@ using Tramvik.Engine.Rendering;
 namespace Tramvik.Engine.UI;
 
 /// <summary>The engine UI's button: calls its click listeners; tints its graphic on hover and press.</summary>
-public sealed class Button : Behaviour, IPointerReceiver, IClickable
+public sealed class Button : Behaviour, IPointerReceiver
 {
     bool hovered, pressed, interactable = true;
 
@@ -32,9 +32,6 @@ public sealed class Button : Behaviour, IPointerReceiver, IClickable
     {
         if (interactable && IsActiveAndEnabled) OnClick.Invoke();
     }
-
-    public void AddClickListener(Action listener) => OnClick.AddListener(listener);
-    public void RemoveClickListener(Action listener) => OnClick.RemoveListener(listener);
 
     /// <summary>Clicks the button from code, as a pointer would.</summary>
     public void Press() => OnPointerClick();
