@@ -82,3 +82,32 @@ public class TrackComponentsTests
         Assert.Equal((3, 3, 2, 2), (q.activated, q.activatedQueued, q.deactivated, q.deactivatedQueued));
     }
 }
+
+public class CurveTests
+{
+    [Fact]
+    public void A_curve_with_one_key_holds_it_and_an_empty_curve_keeps_an_empty_range()
+    {
+        var empty = new Curve();
+        Assert.Equal(float.PositiveInfinity, empty.min);
+        Assert.Equal(float.NegativeInfinity, empty.max);
+        var one = new Curve();
+        one.AddKey(2f, new Vector3(1, 2, 3));
+        foreach (float t in new[] { -5f, 2f, 9f }) Assert.Equal(new Vector3(1, 2, 3), one.Evaluate(t));
+        Assert.Equal((2f, 2f), (one.min, one.max));
+    }
+
+    [Fact]
+    public void Between_keys_each_channel_follows_its_own_hermite_and_clamps_outside()
+    {
+        var c = new Curve();
+        c.AddKey(0f, new Vector3(0, 10, 0), Vector3.Zero, Vector3.Zero);
+        c.AddKey(1f, new Vector3(1, 0, -2), Vector3.Zero, Vector3.Zero);
+        var mid = c.Evaluate(0.5f);
+        Assert.Equal(0.5f, mid.X, 4);
+        Assert.Equal(5f, mid.Y, 4);
+        Assert.Equal(-1f, mid.Z, 4);
+        Assert.Equal(new Vector3(1, 0, -2), c.Evaluate(3f));
+        Assert.Equal(new Vector3(0, 10, 0), c.Evaluate(-1f));
+    }
+}
