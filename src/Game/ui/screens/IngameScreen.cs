@@ -19,10 +19,10 @@ public static class IngameScreen
         hud.multiplierBG = UIKit.Sprite(topRight, "MultiplierBG", GameAtlas.ButtonOrange, 50f, 30f, -8f, -56f, 1);
         hud.multiplierBG.Pivot = Pivot.Right;
         hud.multiplierLabel = UIKit.Text(topRight, "Multiplier", "x1", 20f, -14f, -55f, 3, Pivot.Right);
-        hud.coinBG = UIKit.Sprite(topRight, "CoinBG", GameAtlas.Box, 64f, 28f, -8f, -90f, 1);
+        hud.coinBG = UIKit.Sprite(topRight, "CoinBG", GameAtlas.Box, 64f, 28f, -36f, -90f, 1);
         hud.coinBG.Pivot = Pivot.Right;
-        hud.coinLabel = UIKit.Text(topRight, "Coins", "0", 20f, -14f, -89f, 3, Pivot.Right, UIKit.Gold);
-        UIKit.Sprite(topRight, "CoinIcon", GameAtlas.Coin, 26f, 26f, -86f, -90f, 2, SpriteType.Simple);
+        hud.coinLabel = UIKit.Text(topRight, "Coins", "0", 20f, -42f, -89f, 3, Pivot.Right, UIKit.Gold);
+        UIKit.Sprite(topRight, "CoinIcon", GameAtlas.Coin, 26f, 26f, -20f, -90f, 2, SpriteType.Simple);
 
         var topLeft = UIKit.Anchored(o, "TopLeft", AnchorSide.TopLeft);
         var pause = UIKit.IconButton(topLeft, "Pause", "icon_pause", 40f, 28f, -28f);

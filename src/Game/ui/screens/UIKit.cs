@@ -103,8 +103,10 @@ public static class UIKit
         var box = Node(parent, "CoinBox", x, y);
         var bar = Sprite(box, "GrayFG", GameAtlas.Box, 37f, 26f, 0f, 0f, 3);
         bar.Pivot = Pivot.Right;
-        var coin = Sprite(box, "CoinIcon", GameAtlas.Coin, 30f, 30f, -37f, 0f, 5, SpriteType.Simple);
-        var amount = Text(box, "AmountLabel", "0", 17f, -6f, 1f, 6, Pivot.Right, UIKit.Gold);
+        // The coin sits at the bar's left end, just before the amount (the sizer keeps it there).
+        var coin = Sprite(box, "CoinIcon", GameAtlas.Coin, 24f, 24f, -20f, 0f, 5, SpriteType.Simple);
+        coin.Pivot = Pivot.Right;
+        var amount = Text(box, "AmountLabel", "0", 17f, -3f, 1f, 6, Pivot.Right, UIKit.Gold);
         var sizer = box.AddComponent<CoinBoxSizer>();
         sizer.GrayFG = bar.SceneObject;
         sizer.CoinIcon = coin.SceneObject;
