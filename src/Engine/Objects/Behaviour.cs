@@ -10,6 +10,7 @@ public abstract class Behaviour : Component
     internal bool awoken;
     internal bool started;
     internal bool enabledCalled;
+    internal int liveRoutines;
     internal readonly BehaviourKind kind;
 
     protected Behaviour() { kind = BehaviourKind.Of(GetType()); }

@@ -232,10 +232,11 @@ public sealed class World
         if (o.ActiveInHierarchy == active || (o.destroyed && active)) return;
         o.SetActiveInHierarchy(active);
         // Awake and OnEnable run for the whole component list of an object before its children.
-        var comps = o.components.ToArray();
-        foreach (var c in comps)
+        // Index loops, not copies: chunks switch objects on every frame and must not allocate.
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (c is not Behaviour b || b.destroyed) continue;
+            if (comps[i] is not Behaviour b || b.destroyed) continue;
             if (active)
             {
                 if (o.ActiveInHierarchy) Activate(b);
@@ -246,9 +247,10 @@ public sealed class World
                 StopRoutinesOf(b);
             }
         }
-        foreach (var child in o.Transform.Children.ToArray())
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var co = child.SceneObject;
+            var co = children[i].SceneObject;
             bool childActive = active && co.ActiveSelf && o.ActiveInHierarchy;
             PropagateActive(co, childActive);
         }
@@ -260,6 +262,7 @@ public sealed class World
     {
         var r = new Routine(owner, body);
         routines.Add(r);
+        owner.liveRoutines++;
         r.lastStepFrame = Clock.FrameCount;
         r.Step();
         return r;
@@ -267,6 +270,7 @@ public sealed class World
 
     internal void StopRoutinesOf(Behaviour b)
     {
+        if (b.liveRoutines == 0) return;
         foreach (var r in routines)
             if (r.Owner == b) r.Stop();
     }
@@ -293,10 +297,19 @@ public sealed class World
             r.lastStepFrame = frame;
             r.Step();
         }
-        if (!endOfFrame)
+        if (!endOfFrame) RemoveFinishedRoutines();
+    }
+
+    void RemoveFinishedRoutines()
+    {
+        int kept = 0;
+        for (int i = 0; i < routines.Count; i++)
         {
-            routines.RemoveAll(static r => r.IsDone);
+            var r = routines[i];
+            if (r.IsDone) r.Owner.liveRoutines--;
+            else routines[kept++] = r;
         }
+        routines.RemoveRange(kept, routines.Count - kept);
     }
 
     struct PendingInvoke
