@@ -21,7 +21,10 @@ public static class FontFile
         "/usr/share/fonts/truetype/arphic/uming.ttc",
     };
 
-    /// <summary>The font to use: the setting, else fontconfig's choice for Chinese, else a known path; null when none.</summary>
+    /// <summary>
+    /// The font to use: the setting, else fontconfig's choice for Chinese, else (only where fontconfig
+    /// cannot be asked) a usual Debian path; null when there is none.
+    /// </summary>
     public static (string Path, int Index)? Locate()
     {
         string configured = Config.Get(PathSetting);
@@ -30,15 +33,16 @@ public static class FontFile
             if (File.Exists(configured)) return (configured, 0);
             Log.Warning("The font named by the setting " + PathSetting + " does not exist: " + configured);
         }
-        var found = AskFontconfig();
-        if (found != null) return found;
+        if (AskFontconfig(out var found)) return found;
         foreach (var p in knownPaths)
             if (File.Exists(p)) return (p, 0);
         return null;
     }
 
-    static (string, int)? AskFontconfig()
+    /// <summary>False when fc-match could not be run at all.</summary>
+    static bool AskFontconfig(out (string, int)? found)
     {
+        found = null;
         try
         {
             var psi = new ProcessStartInfo("fc-match")
@@ -51,14 +55,20 @@ public static class FontFile
             psi.ArgumentList.Add("%{file}\n%{index}\n%{lang}\n");
             psi.ArgumentList.Add("sans-serif:lang=zh-cn");
             using var p = Process.Start(psi);
-            if (p == null) return null;
-            string output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(5000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
-            return ParseMatch(output);
+            if (p == null) return false;
+            var output = p.StandardOutput.ReadToEndAsync();
+            p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(5000))
+            {
+                try { p.Kill(); } catch (InvalidOperationException) { }
+                return false;
+            }
+            found = ParseMatch(output.Result);
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
         {
-            return null;
+            return false;
         }
     }
 

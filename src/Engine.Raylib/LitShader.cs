@@ -5,15 +5,20 @@ namespace Tramvik.Engine.Raylib;
 /// <summary>The one scene shader: vertex colour × material colour × texture, ambient plus one directional light, linear fog, and the world bend.</summary>
 sealed unsafe class LitShader : IDisposable
 {
-    const string Vertex = @"#version 330
+    // The instanced variant takes each copy's model matrix as a vertex attribute.
+    const string Vertex = @"
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
+#ifdef INSTANCED
+in mat4 instanceTransform;
+#else
 uniform mat4 matModel;
+uniform mat4 matNormal;
+#endif
 uniform mat4 matView;
 uniform mat4 matProjection;
-uniform mat4 matNormal;
 uniform vec4 uvTransform;
 uniform vec2 bend;
 out vec2 fragTexCoord;
@@ -22,7 +27,14 @@ out vec3 fragNormal;
 out float fragDepth;
 void main()
 {
-    vec4 viewPos = matView * matModel * vec4(vertexPosition, 1.0);
+#ifdef INSTANCED
+    mat4 model = instanceTransform;
+    mat3 normalMatrix = transpose(inverse(mat3(model)));
+#else
+    mat4 model = matModel;
+    mat3 normalMatrix = mat3(matNormal);
+#endif
+    vec4 viewPos = matView * model * vec4(vertexPosition, 1.0);
     float depth = -viewPos.z;
     // The world curves away from the camera with the square of the distance.
     viewPos.xy += bend * depth * depth;
@@ -30,7 +42,7 @@ void main()
     vec2 uv = vertexTexCoord * uvTransform.zw + uvTransform.xy;
     fragTexCoord = vec2(uv.x, 1.0 - uv.y);
     fragColor = vertexColor;
-    fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+    fragNormal = normalize(normalMatrix * vertexNormal);
     fragDepth = depth;
     gl_Position = matProjection * viewPos;
 }
@@ -70,10 +82,17 @@ void main()
     public readonly Shader Shader;
     readonly int locUv, locBend, locAmbient, locLightDir, locLightColor, locFogColor, locFogRange, locUnlit;
 
-    public LitShader()
+    public LitShader(bool instanced)
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory("#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + Vertex, Fragment);
         Ok = Raylib_cs.Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        // raylib sends instance matrices to the attribute found in the model-matrix slot.
+        if (Ok && instanced)
+        {
+            int at = Raylib_cs.Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = at;
+            Ok = at >= 0;
+        }
         locUv = Loc("uvTransform");
         locBend = Loc("bend");
         locAmbient = Loc("ambient");
@@ -108,5 +127,8 @@ void main()
 
     void Set(int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
 
-    public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        if (Shader.Id != Rlgl.GetShaderIdDefault()) Raylib_cs.Raylib.UnloadShader(Shader);
+    }
 }

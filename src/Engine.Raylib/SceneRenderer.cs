@@ -21,6 +21,8 @@ sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 World;
         public float Depth;
         public int Queue;
+        /// <summary>Groups equal mesh and material pairs together among opaque items.</summary>
+        public int MaterialKey, MeshKey;
     }
 
     sealed class OpaqueOrder : IComparer<Item>
@@ -28,6 +30,9 @@ sealed unsafe class SceneRenderer : IDisposable
         public int Compare(Item a, Item b)
         {
             if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+            // Copies of one mesh with one material side by side, so they go in one instanced draw.
+            if (a.MaterialKey != b.MaterialKey) return a.MaterialKey.CompareTo(b.MaterialKey);
+            if (a.MeshKey != b.MeshKey) return a.MeshKey.CompareTo(b.MeshKey);
             // Near first, so the depth test rejects hidden pixels early.
             return a.Depth.CompareTo(b.Depth);
         }
@@ -49,10 +54,13 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures;
     readonly LitShader shader;
+    readonly LitShader instancedShader;
     RMaterial material;
+    Matrix4x4[] instanceMatrices = new Matrix4x4[64];
     readonly List<Camera> cameras = new();
     readonly List<MeshRenderer> renderers = new();
     readonly HashSet<MeshRenderer> drawn = new();
+    readonly LitShader[] programs;
     Item[] opaque = new Item[256];
     Item[] transparent = new Item[64];
     int opaqueCount, transparentCount;
@@ -60,8 +68,11 @@ sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuTextures textures)
     {
         this.textures = textures;
-        shader = new LitShader();
+        shader = new LitShader(instanced: false);
         if (!shader.Ok) Log.Error("The scene shader did not compile; drawing without light, fog or bend.");
+        instancedShader = new LitShader(instanced: true);
+        if (!instancedShader.Ok) Log.Warning("The instanced scene shader did not compile; repeated meshes are drawn one by one.");
+        programs = new[] { shader, instancedShader };
         material = Raylib_cs.Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
     }
@@ -143,7 +154,12 @@ sealed unsafe class SceneRenderer : IDisposable
             if (MathF.Abs(v.X) - slack > depth * tanX + radius * secX) continue;
             if (MathF.Abs(v.Y) - slack > depth * tanY + radius * secY) continue;
 
-            var item = new Item { Renderer = r, Material = m, Mesh = mesh, World = world, Depth = depth, Queue = m.RenderQueue };
+            var item = new Item
+            {
+                Renderer = r, Material = m, Mesh = mesh, World = world, Depth = depth, Queue = m.RenderQueue,
+                MaterialKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m),
+                MeshKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh),
+            };
             if (m.Blend != BlendMode.Opaque || m.RenderQueue >= 3000) Append(ref transparent, ref transparentCount, item);
             else Append(ref opaque, ref opaqueCount, item);
             drawn.Add(r);
@@ -159,7 +175,14 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         SetSceneUniforms();
 
-        for (int i = 0; i < opaqueCount; i++) DrawItem(in opaque[i]);
+        for (int i = 0; i < opaqueCount;)
+        {
+            int end = i + 1;
+            while (end < opaqueCount && opaque[end].Mesh == opaque[i].Mesh && opaque[end].Material == opaque[i].Material) end++;
+            if (end - i > 1 && instancedShader.Ok) DrawInstanced(i, end - i);
+            else for (int k = i; k < end; k++) DrawItem(in opaque[k]);
+            i = end;
+        }
         if (transparentCount > 0)
         {
             Rlgl.DisableDepthMask();
@@ -218,14 +241,32 @@ sealed unsafe class SceneRenderer : IDisposable
         if (dir.LengthSquared() < 1e-8f) dir = -Vector3.UnitY;
         var a = RenderSettings.AmbientLight;
         var f = RenderSettings.FogColor;
-        shader.SetScene(new Vector3(a.R, a.G, a.B), Vector3.Normalize(dir), lightColor, new Vector3(f.R, f.G, f.B),
-            RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.Fog);
+        foreach (var program in programs)
+            program.SetScene(new Vector3(a.R, a.G, a.B), Vector3.Normalize(dir), lightColor, new Vector3(f.R, f.G, f.B),
+                RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.Fog);
     }
 
     void DrawItem(in Item item)
     {
         if (!meshes.TryGet(item.Mesh, out var gpu)) return;
-        var m = item.Material;
+        UseMaterial(shader, item.Material);
+        Raylib_cs.Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
+        DrawCalls++;
+    }
+
+    void DrawInstanced(int start, int count)
+    {
+        if (!meshes.TryGet(opaque[start].Mesh, out var gpu)) return;
+        if (instanceMatrices.Length < count) instanceMatrices = new Matrix4x4[Math.Max(count, instanceMatrices.Length * 2)];
+        for (int i = 0; i < count; i++) instanceMatrices[i] = Matrix4x4.Transpose(opaque[start + i].World);
+        UseMaterial(instancedShader, opaque[start].Material);
+        fixed (Matrix4x4* p = instanceMatrices) Raylib_cs.Raylib.DrawMeshInstanced(gpu, material, p, count);
+        DrawCalls++;
+    }
+
+    void UseMaterial(LitShader program, Material m)
+    {
+        material.Shader = program.Shader;
         var maps = material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
         maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null
@@ -233,9 +274,7 @@ sealed unsafe class SceneRenderer : IDisposable
             : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var scale = m.MainTextureScale;
         var offset = m.MainTextureOffset;
-        shader.SetMaterial(new Vector4(offset.X, offset.Y, scale.X, scale.Y), WorldBend.For(m), m.Unlit);
-        Raylib_cs.Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
-        DrawCalls++;
+        program.SetMaterial(new Vector4(offset.X, offset.Y, scale.X, scale.Y), WorldBend.For(m), m.Unlit);
     }
 
     void ReportVisibility()
@@ -258,6 +297,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         shader.Dispose();
+        instancedShader.Dispose();
         // The material's shader is ours and already gone; raylib frees only the maps array here.
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         Raylib_cs.Raylib.UnloadMaterial(material);

@@ -56,7 +56,15 @@ sealed unsafe class TextDrawer : IDisposable
     /// <summary>Builds the atlases again when the game has used new characters.</summary>
     public void Update()
     {
-        if (builtVersion != TextMetrics.UsedVersion) Rebuild();
+        if (builtVersion == TextMetrics.UsedVersion) return;
+        builtVersion = TextMetrics.UsedVersion;
+        // Characters the atlas already holds (all of ASCII, say) need no new one.
+        foreach (char c in TextMetrics.UsedCharacters)
+            if (!char.IsSurrogate(c) && !small.Index.ContainsKey(c) && (small.Owned || c < 256))
+            {
+                Rebuild();
+                return;
+            }
     }
 
     void Rebuild()

@@ -44,9 +44,13 @@ public class WindowTests : IDisposable
         return null;
     }
 
-    (int Code, string Output) RunApp(TimeSpan limit, params string[] args)
+    (int Code, string Output) RunApp(TimeSpan limit, params string[] args) => RunApp(limit, null, args);
+
+    (int Code, string Output) RunApp(TimeSpan limit, Dictionary<string, string> environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (environment != null)
+            foreach (var kv in environment) psi.Environment[kv.Key] = kv.Value;
         psi.ArgumentList.Add(AppDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--data-dir");
@@ -65,6 +69,21 @@ public class WindowTests : IDisposable
 
     string LogText() => File.ReadAllText(Path.Combine(dataDir, "tramvik.log"));
 
+    static int Occurrences(string text, string fragment)
+    {
+        int n = 0;
+        for (int at = text.IndexOf(fragment, StringComparison.Ordinal); at >= 0; at = text.IndexOf(fragment, at + 1, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    static void AssertNotBlank(string shot)
+    {
+        var pic = WindowTestPng.Read(File.ReadAllBytes(shot));
+        Assert.Equal((1280, 720), (pic.Width, pic.Height));
+        int colours = pic.DistinctColours();
+        Assert.True(colours > 50, "the screenshot looks blank: " + colours + " distinct colours");
+    }
+
     [WindowFact]
     public void WindowDrawsTheLanesAndSavesAScreenshot()
     {
@@ -74,10 +93,7 @@ public class WindowTests : IDisposable
         var (code, output) = RunApp(TimeSpan.FromSeconds(120), "--frames", "120", "--screenshot", shot);
         Assert.True(code == 0, "exit code " + code + ":\n" + output);
 
-        var pic = WindowTestPng.Read(File.ReadAllBytes(shot));
-        Assert.Equal((1280, 720), (pic.Width, pic.Height));
-        int colours = pic.DistinctColours();
-        Assert.True(colours > 50, "the screenshot looks blank: " + colours + " distinct colours");
+        AssertNotBlank(shot);
 
         string log = LogText();
         int merge = log.IndexOf("Merge Level Loaded ", StringComparison.Ordinal);
@@ -85,6 +101,25 @@ public class WindowTests : IDisposable
         Assert.True(merge >= 0, "no \"Merge Level Loaded \" in the log:\n" + log);
         Assert.True(chunks > merge, "\"Chunks Level Loaded \" should follow \"Merge Level Loaded \":\n" + log);
         Assert.Contains("Screenshot saved to " + shot, log);
+        // Machines without a sound card (CI) run silent after one warning.
+        Assert.True(Occurrences(log, "No sound device") <= 1, log);
+    }
+
+    [WindowFact]
+    public void WithoutAChineseFontTheGameWarnsOnceAndDrawsOn()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but no DISPLAY.");
+        // A fontconfig that knows no fonts at all.
+        string config = Path.Combine(dataDir, "fonts.conf");
+        File.WriteAllText(config, "<?xml version=\"1.0\"?>\n<fontconfig></fontconfig>\n");
+        string shot = Path.Combine(dataDir, "nofont.png");
+        var env = new Dictionary<string, string> { ["FONTCONFIG_FILE"] = config };
+        var (code, output) = RunApp(TimeSpan.FromSeconds(120), env, "--frames", "60", "--screenshot", shot);
+        Assert.True(code == 0, "exit code " + code + ":\n" + output);
+        AssertNotBlank(shot);
+        string log = LogText();
+        Assert.Equal(1, Occurrences(log, "No font with Chinese characters was found"));
+        Assert.Contains("font built-in", log);
     }
 
     [Fact]
