@@ -33,7 +33,8 @@ log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 run=(dotnet test TramvikGlidders.sln)
 if [ -z "${DISPLAY:-}" ]; then
-    run=(xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}")
+    # Search for a free display from a number of our own, so that runs side by side do not both take :99.
+    run=(xvfb-run -a -n "$((100 + $$ % 800))" -s "-screen 0 1280x720x24" "${run[@]}")
 fi
 status=0
 "${run[@]}" </dev/null 2>&1 | tee "$log" || status=$?
