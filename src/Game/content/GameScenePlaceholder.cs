@@ -35,7 +35,6 @@ public sealed class GameScenePlaceholder : ISceneContributor
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
 
         BuildTrack();
-        BuildTitle();
     }
 
     static void BuildTrack()
@@ -60,21 +59,5 @@ public sealed class GameScenePlaceholder : ISceneContributor
         MeshShapes.Solid("Ballast", MeshShapes.Boxes("Ballast", ballast), new Color(0.52f, 0.48f, 0.44f), root);
         MeshShapes.Solid("Sleepers", MeshShapes.Boxes("Sleepers", sleepers), new Color(0.45f, 0.29f, 0.16f), root);
         MeshShapes.Solid("Rails", MeshShapes.Boxes("Rails", rails), new Color(0.78f, 0.78f, 0.84f), root);
-    }
-
-    static void BuildTitle()
-    {
-        AddLabel("Title", "Tramvik Glidders", 72f, 52f, new Color(1f, 0.86f, 0.2f));
-        AddLabel("Title Chinese", "跑酷小伙", 140f, 44f, Color.White);
-    }
-
-    static void AddLabel(string name, string text, float y, float size, Color color)
-    {
-        var label = new SceneObject(name).AddComponent<ScreenText>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Centered = true;
-        label.Position = new Vector2(Screen.Width * 0.5f, y);
     }
 }
