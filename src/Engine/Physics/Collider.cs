@@ -20,7 +20,9 @@ public abstract class Collider : Behaviour
     internal WorldShape shape;
     internal Cell cell0, cell1;
     internal bool binned, oversized, registered, dirtyQueued, isBody;
-    internal int queryStamp;
+    internal int slot;
+    /// <summary>The object of the rigid body this collider moves with, when that is a parent.</summary>
+    internal SceneObject bodyOwner;
     internal int epoch;
 
     public bool IsTrigger

@@ -37,7 +37,6 @@ public static class Physics
     internal static int Epoch => epoch;
     static int nextId;
     static int stepStamp;
-    static int queryStamp;
 
     static Physics() { World.Reset += OnWorldReset; }
 
@@ -87,7 +86,7 @@ public static class Physics
         var dir = Vector3.Normalize(direction);
         var nearest = new NearestHit { Origin = origin, Direction = dir, Mask = layerMask, Triggers = QueriesHitTriggers, Distance = float.PositiveInfinity };
         float limit = maxDistance;
-        grid.Traverse(origin, dir, ref limit, ++queryStamp, ref nearest);
+        grid.Traverse(origin, dir, ref limit, ref nearest);
         if (nearest.Collider == null) return false;
         hit = new RaycastHit(origin + dir * nearest.Distance, nearest.Normal, nearest.Distance, nearest.Collider);
         return true;
@@ -173,7 +172,7 @@ public static class Physics
         c.Transform.colliderCount++;
         c.shape = c.ComputeShape();
         grid.Insert(c);
-        c.isBody = IsBody(c);
+        c.isBody = IsBody(c, out c.bodyOwner);
         if (c.isBody) InsertById(bodies, c);
         // A controller switched on makes the colliders under it bodies again.
         if (c is CharacterController) MarkSubtreeDirty(c.SceneObject);
@@ -244,7 +243,7 @@ public static class Physics
             if (!c.registered || c.epoch != epoch) continue;
             c.shape = c.ComputeShape();
             grid.Update(c);
-            bool body = IsBody(c);
+            bool body = IsBody(c, out c.bodyOwner);
             if (body == c.isBody) continue;
             c.isBody = body;
             if (body) InsertById(bodies, c);
@@ -253,19 +252,25 @@ public static class Physics
         dirty.Clear();
     }
 
-    static bool IsBody(Collider c)
+    /// <summary>Whether the collider belongs to a body; <paramref name="owner"/> is the rigid body's object when that is a parent.</summary>
+    static bool IsBody(Collider c, out SceneObject owner)
     {
-        if (c is CharacterController) return true;
+        owner = null;
+        bool body = c is CharacterController;
         for (var o = c.SceneObject; o != null; o = o.Parent)
         {
             var comps = o.components;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is Rigidbody rb && rb.registered && rb.epoch == epoch) return true;
-                if (comps[i] is CharacterController cc && cc.registered && cc.epoch == epoch) return true;
+                if (comps[i] is Rigidbody rb && rb.registered && rb.epoch == epoch)
+                {
+                    if (o != c.SceneObject) owner = o;
+                    return true;
+                }
+                if (comps[i] is CharacterController cc && cc.registered && cc.epoch == epoch) body = true;
             }
         }
-        return false;
+        return body;
     }
 
     static void InsertById(List<Collider> list, Collider c)
@@ -341,8 +346,8 @@ public static class Physics
             var body = bodies[bi];
             if (!body.Participates) continue;
             candidates.Clear();
-            grid.Query(body.shape.Bounds, candidates, ++queryStamp);
-            SortById(candidates);
+            // Bucket order is a function of what was added, moved and removed before, so it repeats run to run.
+            grid.Query(body.shape.Bounds, candidates);
             for (int i = 0; i < candidates.Count; i++)
             {
                 var other = candidates[i];
@@ -413,10 +418,8 @@ public static class Physics
 
     static void Tell(Collider self, TriggerKind kind, Collider other)
     {
-        var obj = self.SceneObject;
-        Send(obj, kind, other);
-        var rb = obj?.GetComponentInParent<Rigidbody>();
-        if (rb != null && rb.SceneObject != obj) Send(rb.SceneObject, kind, other);
+        Send(self.SceneObject, kind, other);
+        if (self.bodyOwner != null) Send(self.bodyOwner, kind, other);
     }
 
     static void Send(SceneObject obj, TriggerKind kind, Collider other)
@@ -524,7 +527,7 @@ public static class Physics
         moveCandidates.Clear();
         candidates.Clear();
         box.Size += new Vector3(0.01f);
-        grid.Query(box, candidates, ++queryStamp);
+        grid.Query(box, candidates);
         for (int i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];
@@ -559,7 +562,7 @@ public static class Physics
                 var own = ownColliders[k];
                 var shape = own.ComputeShape();
                 candidates.Clear();
-                grid.Query(shape.Bounds, candidates, ++queryStamp);
+                grid.Query(shape.Bounds, candidates);
                 SortById(candidates);
                 for (int i = 0; i < candidates.Count; i++)
                 {

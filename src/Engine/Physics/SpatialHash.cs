@@ -2,9 +2,10 @@ namespace Tramvik.Engine.Physics;
 
 /// <summary>
 /// The broad phase: colliders binned in a hashed grid of cells (32 units across x and z, 128 up y), so
-/// a query only looks at the cells its box covers, however long the track grows. Buckets keep their
-/// capacity, so steady play allocates nothing. Colliders spanning very many cells (a long ground plane)
-/// sit in a short list that every query checks.
+/// a query only looks at the cells its box covers, however long the track grows. Buckets hold slot numbers
+/// and the boxes sit in flat arrays by slot, so a query walks contiguous memory and touches a collider only
+/// when its box meets the query. Buckets keep their capacity, so steady play allocates nothing. Colliders
+/// spanning very many cells (a long ground plane) sit in a short list that every query checks.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -15,8 +16,15 @@ internal sealed class SpatialHash
     const int MaxCellsPerCollider = 512;
     const int Limit = 1 << 20;
 
-    readonly List<Collider>[] buckets = new List<Collider>[BucketCount];
-    readonly List<Collider> oversized = new();
+    readonly List<int>[] buckets = new List<int>[BucketCount];
+    readonly List<int> oversized = new();
+    readonly Stack<int> freeSlots = new();
+    Collider[] colliders = new Collider[256];
+    Vector3[] mins = new Vector3[256];
+    Vector3[] maxs = new Vector3[256];
+    int[] stamps = new int[256];
+    int slotCount;
+    int stamp;
     // Union of every binned collider's box, for clipping rays with no length limit.
     Bounds extent;
     bool hasExtent;
@@ -28,6 +36,9 @@ internal sealed class SpatialHash
     {
         foreach (var b in buckets) b?.Clear();
         oversized.Clear();
+        freeSlots.Clear();
+        Array.Clear(colliders);
+        slotCount = 0;
         Count = 0;
         hasExtent = false;
         extentStale = false;
@@ -35,7 +46,12 @@ internal sealed class SpatialHash
 
     public void Insert(Collider c)
     {
+        int slot = freeSlots.Count > 0 ? freeSlots.Pop() : NewSlot();
+        c.slot = slot;
+        colliders[slot] = c;
         var b = c.shape.Bounds;
+        mins[slot] = b.Min;
+        maxs[slot] = b.Max;
         CellRange(b, out c.cell0, out c.cell1);
         c.binned = true;
         Count++;
@@ -43,17 +59,27 @@ internal sealed class SpatialHash
         if (CellCount(c.cell0, c.cell1) > MaxCellsPerCollider)
         {
             c.oversized = true;
-            oversized.Add(c);
+            oversized.Add(slot);
             return;
         }
         c.oversized = false;
         for (int x = c.cell0.X; x <= c.cell1.X; x++)
             for (int y = c.cell0.Y; y <= c.cell1.Y; y++)
                 for (int z = c.cell0.Z; z <= c.cell1.Z; z++)
-                {
-                    int i = Bucket(x, y, z);
-                    (buckets[i] ??= new List<Collider>(8)).Add(c);
-                }
+                    (buckets[Bucket(x, y, z)] ??= new List<int>(8)).Add(slot);
+    }
+
+    int NewSlot()
+    {
+        if (slotCount == colliders.Length)
+        {
+            int n = slotCount * 2;
+            Array.Resize(ref colliders, n);
+            Array.Resize(ref mins, n);
+            Array.Resize(ref maxs, n);
+            Array.Resize(ref stamps, n);
+        }
+        return slotCount++;
     }
 
     public void Remove(Collider c)
@@ -62,25 +88,28 @@ internal sealed class SpatialHash
         c.binned = false;
         Count--;
         extentStale = true;
-        if (c.oversized)
-        {
-            oversized.Remove(c);
-            return;
-        }
-        for (int x = c.cell0.X; x <= c.cell1.X; x++)
-            for (int y = c.cell0.Y; y <= c.cell1.Y; y++)
-                for (int z = c.cell0.Z; z <= c.cell1.Z; z++)
-                    buckets[Bucket(x, y, z)].Remove(c);
+        int slot = c.slot;
+        if (c.oversized) oversized.Remove(slot);
+        else
+            for (int x = c.cell0.X; x <= c.cell1.X; x++)
+                for (int y = c.cell0.Y; y <= c.cell1.Y; y++)
+                    for (int z = c.cell0.Z; z <= c.cell1.Z; z++)
+                        buckets[Bucket(x, y, z)].Remove(slot);
+        colliders[slot] = null;
+        freeSlots.Push(slot);
     }
 
     /// <summary>Re-bins a collider whose shape changed; nothing moves when it stays in the same cells.</summary>
     public void Update(Collider c)
     {
         if (!c.binned) { Insert(c); return; }
-        CellRange(c.shape.Bounds, out var a, out var b);
-        if (a == c.cell0 && b == c.cell1)
+        var b = c.shape.Bounds;
+        CellRange(b, out var a, out var z);
+        if (a == c.cell0 && z == c.cell1)
         {
-            GrowExtent(c.shape.Bounds);
+            mins[c.slot] = b.Min;
+            maxs[c.slot] = b.Max;
+            GrowExtent(b);
             return;
         }
         Remove(c);
@@ -88,16 +117,19 @@ internal sealed class SpatialHash
     }
 
     /// <summary>Adds to <paramref name="results"/> every binned collider whose box meets <paramref name="box"/>, once each.</summary>
-    public void Query(Bounds box, List<Collider> results, int stamp)
+    public void Query(Bounds box, List<Collider> results)
     {
-        foreach (var c in oversized) Take(c, box, results, stamp);
+        int s = ++stamp;
+        var lo = box.Min;
+        var hi = box.Max;
+        foreach (int slot in oversized) Take(slot, lo, hi, results, s);
         CellRange(box, out var a, out var b);
         if (CellCount(a, b) > MaxCellsPerCollider * 8)
         {
             // A query box larger than the grid is worth walking: visit the buckets instead of the cells.
             foreach (var list in buckets)
                 if (list != null)
-                    foreach (var c in list) Take(c, box, results, stamp);
+                    foreach (int slot in list) Take(slot, lo, hi, results, s);
             return;
         }
         for (int x = a.X; x <= b.X; x++)
@@ -106,26 +138,33 @@ internal sealed class SpatialHash
                 {
                     var list = buckets[Bucket(x, y, z)];
                     if (list == null) continue;
-                    for (int i = 0; i < list.Count; i++) Take(list[i], box, results, stamp);
+                    for (int i = 0; i < list.Count; i++) Take(list[i], lo, hi, results, s);
                 }
     }
 
-    static void Take(Collider c, Bounds box, List<Collider> results, int stamp)
+    void Take(int slot, Vector3 lo, Vector3 hi, List<Collider> results, int s)
     {
-        if (c.queryStamp == stamp) return;
-        c.queryStamp = stamp;
-        if (c.shape.Bounds.Intersects(box)) results.Add(c);
+        if (stamps[slot] == s) return;
+        stamps[slot] = s;
+        var mn = mins[slot];
+        var mx = maxs[slot];
+        if (mn.X <= hi.X && mx.X >= lo.X && mn.Y <= hi.Y && mx.Y >= lo.Y && mn.Z <= hi.Z && mx.Z >= lo.Z)
+            results.Add(colliders[slot]);
     }
 
     /// <summary>
     /// Walks the cells a ray crosses, nearest first, handing each new collider to <paramref name="visit"/>;
     /// stops once the next cell starts beyond <paramref name="limit"/>, which the visitor may shorten.
     /// </summary>
-    public void Traverse<TVisitor>(Vector3 origin, Vector3 dir, ref float limit, int stamp, ref TVisitor visit)
+    public void Traverse<TVisitor>(Vector3 origin, Vector3 dir, ref float limit, ref TVisitor visit)
         where TVisitor : struct, IRayVisitor
     {
-        foreach (var c in oversized)
-            if (c.queryStamp != stamp) { c.queryStamp = stamp; visit.Visit(c, ref limit); }
+        int s = ++stamp;
+        foreach (int slot in oversized)
+        {
+            stamps[slot] = s;
+            visit.Visit(colliders[slot], ref limit);
+        }
         if (Count == oversized.Count) return;
         RefreshExtent();
         if (!ClipToExtent(origin, dir, limit, out float t0, out float t1)) return;
@@ -143,10 +182,10 @@ internal sealed class SpatialHash
             if (list != null)
                 for (int i = 0; i < list.Count; i++)
                 {
-                    var c = list[i];
-                    if (c.queryStamp == stamp) continue;
-                    c.queryStamp = stamp;
-                    visit.Visit(c, ref limit);
+                    int slot = list[i];
+                    if (stamps[slot] == s) continue;
+                    stamps[slot] = s;
+                    visit.Visit(colliders[slot], ref limit);
                 }
             if (nx <= ny && nx <= nz) { cellStart = nx; nx += dx; x += sx; }
             else if (ny <= nz) { cellStart = ny; ny += dy; y += sy; }
@@ -202,10 +241,8 @@ internal sealed class SpatialHash
         if (!extentStale) return;
         extentStale = false;
         hasExtent = false;
-        foreach (var list in buckets)
-            if (list != null)
-                foreach (var c in list) GrowExtent(c.shape.Bounds);
-        foreach (var c in oversized) GrowExtent(c.shape.Bounds);
+        for (int slot = 0; slot < slotCount; slot++)
+            if (colliders[slot] != null) GrowExtent(Bounds.FromMinMax(mins[slot], maxs[slot]));
     }
 
     static void CellRange(Bounds b, out Cell a, out Cell c)
