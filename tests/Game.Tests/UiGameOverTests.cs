@@ -8,7 +8,9 @@ public class UiGameOverTests
     {
         w.Play();
         var stats = GameStats.Instance;
-        stats.score = score;
+        // The score only grows from meters: at the first set's multiplier of 1, a meter is a point.
+        stats.meters = score;
+        stats.CalculateScore();
         stats.coins = coins;
         stats.meters = meters;
         var hud = w.Screen("IngameUI").GetComponent<UIIngameUpdater>();

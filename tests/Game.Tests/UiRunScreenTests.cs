@@ -204,7 +204,8 @@ public class UiRunScreenTests
         Assert.True(handler._powerupSlots[0].amountLabel.SceneObject.ActiveSelf);
         Assert.False(handler._powerupSlots[1].amountLabel.SceneObject.ActiveSelf);
 
-        list[4].timeLeft = -0.25f;   // cooling down, half a blink cycle in: grey
+        // Cooling down, half a blink cycle in after the next frame (which counts the run's timers down twice): grey.
+        list[4].timeLeft = -0.25f + 2f / 60f;
         list.RemoveAt(0);
         w.Host.Step();
         var hover = handler._powerupSlots[0];

@@ -19,6 +19,8 @@ internal sealed class UiWorld : IDisposable
         GameContent.RegisterAll();
         Scenes.LoadNow(GameContent.GameScene);
         Host.Step();
+        // Let the opening pan end by itself, so the first click lands on the menu rather than ending the pan.
+        Host.StepSeconds(CameraClips.IntroPanLength + 0.1f);
     }
 
     public UIScreenController Ui => UIScreenController.Instance;

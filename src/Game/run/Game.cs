@@ -1,90 +1,326 @@
+using System.Collections;
+using Tramvik.Engine.Animation;
+using Tramvik.Engine.Physics;
 using Tramvik.Engine.UI;
 
 namespace Tramvik.Game;
 
 /// <summary>
-/// The endless run's controller. For now only what the menus use of it: starting and leaving a run,
-/// pausing, the head starts and the run-mode flags.
+/// The endless run's controller: steps the current state routine once per frame, ramps the level speed with
+/// the time run, advances the power-ups and their timers, and offers the switches other parts call.
 /// </summary>
-public class Game : Behaviour
+public partial class Game : Behaviour
 {
-    static Game _instance;
-
     // A fresh world is a fresh process as far as the boot is concerned (tests start many).
-    static Game() { World.Reset += () => { HasLoaded = false; _instance = null; }; }
+    static Game()
+    {
+        World.Reset += static () =>
+        {
+            HasLoaded = false;
+            instance = null;
+            characterController = null;
+        };
+    }
+
+    /// <summary>Start speed, top speed and the seconds it takes to get from one to the other.</summary>
+    [Serializable]
+    public sealed class SpeedInfo
+    {
+        public float min = 30f;
+        public float max = 70f;
+        public float rampUpDuration = 200f;
+    }
+
+    public delegate void OnGameOverDelegate(GameStats gameStats);
+    public delegate void OnPauseChangeDelegate(bool pause);
+    public delegate void OnTopMenuDelegate();
+
+    // ---- modes ----
+    public bool DebugMode;
+    /// <summary>Countdown text of the devil challenge.</summary>
+    public Text 恶魔时间;
+    /// <summary>Text of the random events.</summary>
+    public Text 随机时间;
+    public float timeRemaining;
+    public bool reversal;
+    public bool 获金挑战;
+    public bool 随机事件;
+    public bool 影流模式;
+    public bool 溢五模式;
+    public bool 神秘障碍;
+    public bool 全灯训练;
+    public bool 恶魔挑战;
+    public bool 娱乐模式;
+    public Character CharacterScript;
+    public int LastZ;
+    public AudioClipInfo CrashSound;
+    public AudioClipInfo ReversalSound;
+    /// <summary>Holds the mystery-obstacle places at any depth.</summary>
+    public SceneObject Level;
+    /// <summary>Its children are the all-lights chunks.</summary>
+    public SceneObject LightLock;
+    public bool 移速变化;
+    public bool 红色金避;
+    public bool 操作颠倒;
+    public bool 不稳定跳鞋;
+    public bool 地面烫脚;
+    public bool N段跳许可证;
+    public bool 奥托触控;
+
+    // ---- input and tuning ----
+    public float distanceMin = 0.1f;
+    public float doubleTapDuration = 0.3f;
+    public bool isDead;
+    public float currentSpeed;
+    public float currentLevelSpeed = 30f;
+    public float distancePerMeter = 8f;
+    public SpeedInfo speed = new();
+    public float backToCheckpointDelayTime = 0.7f;
+    public float backToCheckpointZoomTime = 1f;
+    public bool goingBackToCheckpoint;
+    /// <summary>The object whose animation holds "introPan"; its length times the opening pan.</summary>
+    public Transform introAnimation;
+
+    // ---- state machine and run state ----
+    IEnumerator currentThread;
+    CharacterState characterState;
+    CharacterModifierCollection modifiers;
+    Swipe currentSwipe;
+    float lastTapTime = float.MinValue;
+    Character character;
+    Animation characterAnimation;
+    Animation guardAnimation;
+    public Track track;
+    CharacterCamera characterCamera;
+    /// <summary>The rendering camera whose field of view follows the running state.</summary>
+    public Camera Camera;
+    Transform characterCameraTransform;
+    Distort distort;
+    FollowingGuard enemies;
+    Running running;
+    Jetpack jetpack;
+    float startTime;
+    PlayerInfo player;
+    GameStats stats;
+
+    public event Action OnGameStarted;
+    public event Action OnGameEnded;
+    public event OnGameOverDelegate OnGameOver;
+    public event OnPauseChangeDelegate OnPauseChange;
+    public event OnTopMenuDelegate OnTopMenu;
+
+    /// <summary>True from the start of a run until the menu state begins.</summary>
+    public readonly Variable<bool> isInGame = new(false);
+    public AudioStateLoop audioStateLoop;
+    public AudioClipInfo DieSound;
+    public bool isReadyForHeadStart;
+    bool _paused;
+
+    static Game instance;
+    static CharacterController characterController;
 
     /// <summary>True once a run controller has been created; the track-piece scene reads it.</summary>
     public static bool HasLoaded { get; private set; }
+
+    // ---- accessors ----
 
     public static Game Instance
     {
         get
         {
-            if (!_instance) _instance = World.FindFirst<Game>();
-            return _instance ? _instance : null;
+            if (!instance) instance = World.FindFirst<Game>();
+            return instance;
         }
     }
 
-    public readonly Variable<bool> isInGame = new(false);
-    public bool isReadyForHeadStart;
-    public bool DebugMode;
-    public bool reversal;
-    public float timeRemaining;
-    public bool 获金挑战, 随机事件, 影流模式, 溢五模式, 神秘障碍, 全灯训练, 恶魔挑战, 娱乐模式;
-    public Text 恶魔时间;
-    public Text 随机时间;
-    public Track track;
-    public SceneObject Level;
-    public SceneObject LightLock;
-    public event Action OnGameStarted;
-    public event Action OnGameEnded;
-    public event Action<bool> OnPauseChange;
-    bool _paused;
-    float runStart;
+    /// <summary>The runner's physics controller, found once and kept.</summary>
+    public static CharacterController Charactercontroller
+    {
+        get
+        {
+            if (!characterController) characterController = World.FindFirst<CharacterController>();
+            return characterController;
+        }
+    }
 
     public bool isPaused => _paused;
+    public Character Character => character;
+    public CharacterState CharacterState => characterState;
+    public CharacterModifierCollection Modifiers => modifiers;
+    public Running Running => running;
+    public Jetpack Jetpack => jetpack;
+    public bool IsInJetpackMode => jetpack != null && characterState == jetpack;
+    public bool HasSuperSneakers => modifiers != null && modifiers.IsActive(modifiers.SuperSneakes);
+    /// <summary>1 at the start speed; the lane change, the run clips and the power-ups scale with it.</summary>
+    public float NormalizedGameSpeed => currentSpeed / speed.min;
+
+    // ---- lifecycle ----
 
     protected override void Awake()
     {
         HasLoaded = true;
-        track ??= Track.Instance;
+        character = Character.Instance;
+        characterAnimation = character != null ? character.characterAnimation : null;
+        if (!track) track = Track.Instance;
+        characterCamera = CharacterCamera.Instance;
+        characterCameraTransform = characterCamera != null ? characterCamera.Transform : null;
+        distort = Utils.FindObject<Distort>(this);
+        running = Running.Instance;
+        jetpack = Jetpack.Instance;
+        enemies = FollowingGuard.Instance;
+        guardAnimation = enemies != null ? enemies.guardAnimation : null;
+        modifiers = new CharacterModifierCollection();
+        if (character != null)
+        {
+            character.OnStumble += OnStumble;
+            character.OnCriticalHit += OnCriticalHit;
+        }
+        currentLevelSpeed = Speed(0f);
+        player = PlayerInfo.Instance;
+        stats = GameStats.Instance;
+        character?.SetAnimations();
     }
 
-    public void StartNewRun()
+    protected override void Start()
     {
-        isInGame.Value = true;
-        runStart = Clock.Time;
-        OnGameStarted?.Invoke();
+        track?.Restart();
+        currentThread = GameIntro();
+        currentThread.MoveNext();
     }
 
-    public void StartTopMenu() => isInGame.Value = false;
+    protected override void OnDestroy()
+    {
+        if (character != null)
+        {
+            character.OnStumble -= OnStumble;
+            character.OnCriticalHit -= OnCriticalHit;
+        }
+        if (instance == this) instance = null;
+    }
+
+    protected override void Update()
+    {
+        currentLevelSpeed = Speed(Clock.Time - startTime);
+        currentThread?.MoveNext();
+        if (characterState != null) modifiers.Update();
+        float dt = Clock.DeltaTime;
+        stats.UpdatePowerupTimes(dt);
+        if (Camera != null && running != null && character != null)
+        {
+            float fov = running.cameraFOV + character.extraFOV2;
+            if (character.OnHighSpeed && modifiers.IsActive(modifiers.Hoverboard)) fov += character.extraFOV1;
+            Camera.FieldOfView = fov;
+        }
+        // The endless run counts its power-up timers down twice per frame.
+        stats.UpdatePowerupTimes(dt);
+    }
+
+    // ---- speed curve ----
+
+    public float Speed(float t) =>
+        t < speed.rampUpDuration ? speed.min + (speed.max - speed.min) * t / speed.rampUpDuration : speed.max;
+
+    /// <summary>Distance covered after t seconds on the speed curve.</summary>
+    public float Position(float t)
+    {
+        float min = speed.min, max = speed.max, ramp = speed.rampUpDuration;
+        if (t < ramp) return (max - min) / ramp * 0.5f * t * t + min * t;
+        return (max - min) * 0.5f * ramp + (t - ramp) * max + min * ramp;
+    }
+
+    /// <summary>The time at which the speed curve has covered distance z.</summary>
+    public float CalcTime(float z)
+    {
+        float min = speed.min, max = speed.max, ramp = speed.rampUpDuration;
+        float atRamp = Position(ramp);
+        if (z <= atRamp)
+        {
+            float a = (max - min) / ramp;
+            return (MathF.Sqrt(2f * a * z + min * min) - min) / a;
+        }
+        return (z - atRamp) / max + ramp;
+    }
+
+    // ---- state machine ----
+
+    public void ChangeState(CharacterState state)
+    {
+        characterState = state;
+        if (state != null) currentThread = state.Begin();
+    }
+
+    public void ChangeState(CharacterState state, IEnumerator thread)
+    {
+        characterState = state;
+        currentThread = thread;
+    }
 
     public void TriggerPause(bool pauseGame)
     {
         _paused = pauseGame;
         Clock.TimeScale = pauseGame ? 0f : 1f;
-        OnPauseChange?.Invoke(pauseGame);
+        OnPauseChange?.Invoke(_paused);
     }
 
-    public void StartHeadStart500() => UseHeadStart(PowerupType.headstart500);
-    public void StartHeadStart2000() => UseHeadStart(PowerupType.headstart2000);
+    // ---- jetpack and head starts ----
 
-    void UseHeadStart(PowerupType type)
+    public void StartJetpack()
     {
+        jetpack.headStart = false;
+        jetpack.powerType = PowerupType.jetpack;
+        ChangeState(jetpack);
+    }
+
+    public void PickupJetpack()
+    {
+        Instance.StartJetpack();
+        GameStats.Instance.jetpackPickups += 1;
+    }
+
+    public void ActivateJetpack()
+    {
+        if (characterState != jetpack) ChangeState(jetpack);
+    }
+
+    public void StartHeadStart2000() => StartHeadStart(PowerupType.headstart2000);
+
+    public void StartHeadStart500() => StartHeadStart(PowerupType.headstart500);
+
+    void StartHeadStart(PowerupType type)
+    {
+        float d = PlayerInfo.Instance.GetPowerupDuration(type);
+        jetpack.headStart = true;
+        jetpack.powerType = type;
+        jetpack.headStartDistance = d * distancePerMeter;
+        jetpack.headStartSpeed = 1000f;
+        ChangeState(jetpack);
         PlayerInfo.Instance.UseUpgrade(type);
         Missions.Instance.PlayerDidThis(Missions.MissionTarget.Headstart, 1);
     }
 
-    public float GetDuration() => Clock.Time - runStart;
+    // ---- small operations ----
 
-    /// <summary>Ends the run the way a crash does, for the menus: game-over events, then the results.</summary>
-    public void Die()
-    {
-        isInGame.Value = false;
-        OnGameEnded?.Invoke();
-    }
+    public float GetDuration() => Clock.Time - startTime;
 
+    /// <summary>Meters run: the runner's z in meters, halves rounded to the even neighbour.</summary>
+    public void UpdateMeters() => stats.meters = MathF.Round(character.z / distancePerMeter, MidpointRounding.ToEven);
+
+    public void LayTrackChunks() => track.LayTrackChunks(character.z);
+
+    /// <summary>Stops the devil challenge's reversal timer; the challenge modes are not built yet.</summary>
     public void StopTimer() { }
+
+    /// <summary>Stops the random-event timer.</summary>
     public void StopTimer2() { }
+
+    /// <summary>Clears every random-event effect.</summary>
     public void 清除随机效果() { }
+
+    public void PlayCrashSound() => So.Instance?.playSound(CrashSound);
+
+    public void OffHoverboardCrashParticleSystem()
+    {
+        var particles = character != null ? character.hoverboardCrashParticleSystem : null;
+        if (particles != null) particles.SetActive(false);
+    }
 }

@@ -1,13 +1,23 @@
 namespace Tramvik.Game;
 
-/// <summary>The hoverboard power-up, as far as the track needs it: whether a board may start.</summary>
-public class Hoverboard : Behaviour
+/// <summary>
+/// The hoverboard power-up, as far as the track and the run need it: whether a board may start and whether
+/// one runs. The ride itself comes with the power-ups; until then a board never starts.
+/// </summary>
+public class Hoverboard : CharacterModifier
 {
     static Hoverboard instance;
 
     static Hoverboard() { World.Reset += () => instance = null; }
 
     public bool isAllowed = true;
+    /// <summary>Seconds between a crash and the bounce; also part of the cool-down.</summary>
+    public float WaitForParticlesDelay;
+    public bool isActive;
+    /// <summary>The record of the current board.</summary>
+    public ActivePowerup Powerup;
+
+    public override bool ShouldPauseInJetpack => true;
 
     public static Hoverboard Instance
     {

@@ -1,0 +1,99 @@
+using Tramvik.Engine.Animation;
+using Tramvik.Engine.Physics;
+
+namespace Tramvik.Game;
+
+/// <summary>
+/// The run's objects in the game scene: the runner "Character" with its capsule controller, its trigger
+/// capsule "Collider Character" and its jointed model, the running and jetpack states, the power-ups and
+/// the camera rig with its pans. The run controller comes last (<see cref="RunControllerContent"/>).
+/// </summary>
+public sealed class RunSceneContent : ISceneContributor
+{
+    public const float CapsuleHeight = 12f;
+    public const float CapsuleRadius = 2f;
+
+    public string SceneName => GameContent.GameScene;
+    public int Order => 10;
+
+    public void Build(Scene scene)
+    {
+        var hips = BuildRunner();
+        BuildStates(hips);
+        BuildPowerups();
+        BuildCameraRig();
+    }
+
+    static SceneObject BuildRunner()
+    {
+        var runner = new SceneObject("Character") { Layer = TrackLayers.Runner };
+        var controller = runner.AddComponent<CharacterController>();
+        controller.Height = CapsuleHeight;
+        controller.Radius = CapsuleRadius;
+        controller.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
+        controller.StepOffset = 2f;
+
+        var hitObject = new SceneObject("Collider Character", runner) { Layer = TrackLayers.Runner };
+        var hit = hitObject.AddComponent<CapsuleCollider>();
+        hit.IsTrigger = true;
+        hit.Height = CapsuleHeight;
+        hit.Radius = CapsuleRadius;
+        hit.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
+
+        var shadow = MeshShapes.Solid("Shadow", MeshShapes.Box("Shadow", new Vector3(6f, 0.1f, 6f)), new Color(0.1f, 0.1f, 0.12f), runner);
+        shadow.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
+
+        var model = new SceneObject("Model", runner) { Layer = TrackLayers.Runner };
+        var hips = RunnerModel.Build(model);
+        var animation = model.AddComponent<Animation>();
+        RunnerClips.AddTo(animation);
+        model.AddComponent<RunnerAnimation>();
+
+        var crash = new SceneObject("HoverboardCrashParticles", runner);
+        crash.SetActive(false);
+
+        // Scene values are in place before the runner wakes.
+        runner.AddComponent(new Character
+        {
+            characterCollider = hit,
+            characterRoot = model,
+            characterAnimation = animation,
+            shadow = shadow,
+            hoverboardCrashParticleSystem = crash,
+        });
+        return hips;
+    }
+
+    static void BuildStates(SceneObject hips)
+    {
+        var states = new SceneObject("CharacterStates");
+        states.AddComponent(new Running { rootBone = hips.Transform, spineAnimation = hips.Find("Spine").Transform });
+        states.AddComponent<Jetpack>();
+        var character = Character.Instance;
+        if (character != null) character.Jetpack = Jetpack.Instance;
+    }
+
+    static void BuildPowerups()
+    {
+        var powerups = new SceneObject("Powerups");
+        powerups.AddComponent<CoinMagnet>();
+        powerups.AddComponent<SuperSneakers>();
+        powerups.AddComponent<DoubleScoreMultiplier>();
+        powerups.AddComponent<Hoverboard>();
+    }
+
+    static void BuildCameraRig()
+    {
+        var pan = new SceneObject("Camera Pan");
+        var panAnimation = pan.AddComponent<Animation>();
+        CameraClips.AddTo(panAnimation);
+
+        var rig = new SceneObject("Character Camera", pan) { Tag = Camera.MainCameraTag };
+        var camera = rig.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClip = 1f;
+        camera.FarClip = 1200f;
+        camera.ClearColor = RenderSettings.SkyColor;
+        rig.AddComponent<CharacterCamera>();
+    }
+}

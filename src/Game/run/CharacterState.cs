@@ -1,0 +1,21 @@
+using System.Collections;
+
+namespace Tramvik.Game;
+
+/// <summary>What the runner does each frame and how it answers swipes, taps and crashes.</summary>
+public abstract class CharacterState : Behaviour
+{
+    public virtual bool PauseActiveModifiers => false;
+
+    public virtual void HandleSwipe(SwipeDir swipeDir) { }
+
+    /// <summary>The state's routine; the run controller steps it once per frame and ignores what it yields.</summary>
+    public virtual IEnumerator Begin()
+    {
+        yield break;
+    }
+
+    public virtual void HandleCriticalHit() { }
+
+    public virtual void HandleDoubleTap() { }
+}

@@ -1,0 +1,11 @@
+namespace Tramvik.Game;
+
+/// <summary>A recognised swipe, or none.</summary>
+public enum SwipeDir
+{
+    Up = 0,
+    Down = 1,
+    Left = 2,
+    Right = 3,
+    None = 4,
+}

@@ -1,0 +1,211 @@
+using System.Collections;
+using Tramvik.Game;
+
+namespace Tramvik.Game.Tests;
+
+/// <summary>A runner state that only reads input, as the running state does, and writes down what arrives.</summary>
+internal sealed class RecordingState : CharacterState
+{
+    public readonly List<SwipeDir> Swipes = new();
+    public int DoubleTaps;
+
+    public override IEnumerator Begin()
+    {
+        while (true)
+        {
+            Game.Instance.HandleControls();
+            yield return null;
+        }
+    }
+
+    public override void HandleSwipe(SwipeDir swipeDir) => Swipes.Add(swipeDir);
+
+    public override void HandleDoubleTap() => DoubleTaps++;
+}
+
+public class InputTests
+{
+    static readonly Vector2 Centre = new(640, 360);
+
+    static (RunScene, RecordingState) Recording()
+    {
+        var scene = new RunScene();
+        scene.ToMenu();
+        scene.StartRun();
+        var state = new SceneObject("Recorder").AddComponent<RecordingState>();
+        scene.Game.ChangeState(state);
+        scene.Host.Step();
+        return (scene, state);
+    }
+
+    public static IEnumerable<object[]> Gestures()
+    {
+        foreach (var (dir, arrow, letter, delta) in new[]
+                 {
+                     (SwipeDir.Up, Key.Up, Key.W, new Vector2(0, 200)),
+                     (SwipeDir.Down, Key.Down, Key.S, new Vector2(0, -200)),
+                     (SwipeDir.Left, Key.Left, Key.A, new Vector2(-200, 0)),
+                     (SwipeDir.Right, Key.Right, Key.D, new Vector2(200, 0)),
+                 })
+        {
+            yield return new object[] { dir, "key", arrow, delta };
+            yield return new object[] { dir, "key", letter, delta };
+            yield return new object[] { dir, "mouse", Key.None, delta };
+            yield return new object[] { dir, "touch", Key.None, delta };
+        }
+    }
+
+    static void Perform(RunScene scene, string kind, Key key, Vector2 delta)
+    {
+        switch (kind)
+        {
+            case "key": scene.Host.Press(key); break;
+            case "mouse": scene.Host.DragMouse(Centre, Centre + delta, 6); break;
+            default: scene.Host.Swipe(Centre, Centre + delta, 6); break;
+        }
+        scene.Host.Step(10);
+    }
+
+    [Theory]
+    [MemberData(nameof(Gestures))]
+    public void KeysLettersMouseDragsAndTouchesGiveTheSameSwipe(SwipeDir expected, string kind, Key key, Vector2 delta)
+    {
+        var (scene, state) = Recording();
+        using (scene)
+        {
+            Perform(scene, kind, key, delta);
+            Assert.Equal(new[] { expected }, state.Swipes);
+        }
+    }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("mouse")]
+    public void ReversedControlsMirrorEveryDirection(string kind)
+    {
+        var (scene, state) = Recording();
+        using (scene)
+        {
+            scene.Game.reversal = true;
+            Perform(scene, kind, Key.Up, new Vector2(0, 200));
+            Perform(scene, kind, Key.Left, new Vector2(-200, 0));
+            Assert.Equal(new[] { SwipeDir.Down, SwipeDir.Right }, state.Swipes);
+        }
+    }
+
+    [Theory]
+    [InlineData(100f, 100f, SwipeDir.Up)]
+    [InlineData(100f, 0f, SwipeDir.Right)]
+    [InlineData(-100f, -100f, SwipeDir.Down)]
+    [InlineData(-100f, 99f, SwipeDir.Left)]
+    [InlineData(2f, 1f, SwipeDir.None)]
+    public void SwipeGoesToTheDirectionMovedFurthestDiagonalsToTheVertical(float dx, float dy, SwipeDir expected)
+    {
+        using var scene = new RunScene();
+        var swipe = new Swipe { start = new Vector3(Centre, 0), end = new Vector3(Centre.X + dx, Centre.Y + dy, 0) };
+        Assert.Equal(expected, scene.Game.AnalyzeSwipe(swipe));
+    }
+
+    [Fact]
+    public void ADragGivesOneDirectionUntilTheNextPress()
+    {
+        var (scene, state) = Recording();
+        using (scene)
+        {
+            scene.Host.DragMouse(Centre, Centre + new Vector2(400, 0), 4);
+            scene.Host.Step(2);
+            scene.Host.Step(8);
+            Assert.Equal(new[] { SwipeDir.Right }, state.Swipes);
+        }
+    }
+
+    [Fact]
+    public void NewTouchModeGivesSeveralDirectionsInOneDrag()
+    {
+        var (scene, state) = Recording();
+        using (scene)
+        {
+            scene.Game.NewTouchScript = new SceneObject("NewTouch").AddComponent<NewTouch>();
+            scene.Game.NewTouchScript.OpenNewTouch = true;
+            var host = scene.Host;
+            host.Touch(0, Centre, TouchPhase.Began);
+            host.Touch(0, Centre + new Vector2(150, 0), TouchPhase.Moved, frameOffset: 2);
+            host.Touch(0, Centre + new Vector2(150, 150), TouchPhase.Moved, frameOffset: 4);
+            host.Touch(0, Centre + new Vector2(150, 150), TouchPhase.Ended, frameOffset: 6);
+            host.Step(10);
+            Assert.Equal(new[] { SwipeDir.Right, SwipeDir.Up }, state.Swipes);
+            Assert.Equal(0, state.DoubleTaps);
+        }
+    }
+
+    [Theory]
+    [InlineData(10, 1)]
+    [InlineData(17, 1)]
+    [InlineData(20, 0)]
+    public void TwoTapsWithinADoubleTapDurationAreADoubleTap(int framesApart, int expected)
+    {
+        var (scene, state) = Recording();
+        using (scene)
+        {
+            scene.Host.Click(Centre);
+            scene.Host.Step(framesApart);
+            scene.Host.Click(Centre);
+            scene.Host.Step(3);
+            Assert.Equal(expected, state.DoubleTaps);
+            Assert.Empty(state.Swipes);
+        }
+    }
+
+    [Fact]
+    public void ThirdTapSoonAfterTheSecondIsAnotherDoubleTap()
+    {
+        var (scene, state) = Recording();
+        using (scene)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                scene.Host.Touch(0, Centre, TouchPhase.Began);
+                scene.Host.Touch(0, Centre, TouchPhase.Ended, frameOffset: 1);
+                scene.Host.Step(8);
+            }
+            Assert.Equal(2, state.DoubleTaps);
+        }
+    }
+
+    [Fact]
+    public void NothingReachesTheStateWhilePaused()
+    {
+        var (scene, state) = Recording();
+        using (scene)
+        {
+            scene.Game.TriggerPause(true);
+            Perform(scene, "key", Key.Left, default);
+            Perform(scene, "mouse", Key.None, new Vector2(0, 200));
+            Perform(scene, "touch", Key.None, new Vector2(200, 0));
+            scene.Host.Click(Centre);
+            scene.Host.Step(3);
+            scene.Host.Click(Centre);
+            scene.Host.Step(3);
+            Assert.Empty(state.Swipes);
+            Assert.Equal(0, state.DoubleTaps);
+
+            scene.Game.TriggerPause(false);
+            Perform(scene, "key", Key.Left, default);
+            Assert.Equal(new[] { SwipeDir.Left }, state.Swipes);
+        }
+    }
+
+    [Fact]
+    public void WithoutAStateNoInputArrives()
+    {
+        var (scene, state) = Recording();
+        using (scene)
+        {
+            // The state's routine keeps stepping, but swipes are dropped.
+            scene.Game.ChangeState(null);
+            Perform(scene, "key", Key.Up, default);
+            Perform(scene, "touch", Key.None, new Vector2(0, 200));
+            Assert.Empty(state.Swipes);
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using Tramvik.Game;
+
+namespace Tramvik.Game.Tests;
+
+public class RunMetersCameraTests
+{
+    [Theory]
+    [InlineData(4f, 0f)]
+    [InlineData(12f, 2f)]
+    [InlineData(20f, 2f)]
+    [InlineData(28f, 4f)]
+    [InlineData(29f, 4f)]
+    [InlineData(803f, 100f)]
+    public void MetersAreTheRunnersZInMetersHalvesToEven(float z, float meters)
+    {
+        using var scene = new RunScene();
+        scene.Runner.z = z;
+        scene.Game.UpdateMeters();
+        Assert.Equal(meters, scene.Stats.meters);
+    }
+
+    [Fact]
+    public void RunScoresItsMetersAtTheMultiplier()
+    {
+        using var scene = new RunScene();
+        scene.ToMenu();
+        scene.StartRun();
+        scene.Host.StepSeconds(3f);
+        var stats = scene.Stats;
+        stats.CalculateScore();
+        Assert.Equal(MathF.Round(scene.Runner.z / 8f, MidpointRounding.ToEven), stats.meters);
+        Assert.Equal((int)stats.meters * PlayerInfo.Instance.scoreMultiplier, stats.score);
+        Assert.True(stats.metersRunCenterTrack > 0f);
+        Assert.Equal(stats.metersRunCenterTrack, stats.metersRunGround, 2);
+    }
+
+    [Fact]
+    public void CameraFollowsBehindAndAboveLookingAheadOfTheRunner()
+    {
+        using var scene = new RunScene();
+        scene.ToMenu();
+        scene.StartRun();
+        scene.Host.StepSeconds(1f);
+        var runner = scene.Runner.Transform.Position;
+        var cam = scene.Rig.Transform;
+        Assert.Equal(runner.X, cam.Position.X, 1);
+        Assert.Equal(runner.Y + 33f, cam.Position.Y, 0);
+        Assert.InRange(runner.Z - 33f - cam.Position.Z, -1.5f, 1.5f);
+        var toTarget = Vector3.Normalize(new Vector3(runner.X, runner.Y + 20f, runner.Z) - cam.Position);
+        Assert.True(Vector3.Dot(cam.Forward, toTarget) > 0.999f);
+        Assert.Equal(60f, scene.Game.Camera.FieldOfView);
+
+        // After a lane change the camera follows three quarters of the way across.
+        scene.Host.Press(Key.Right);
+        scene.SettleLane();
+        scene.Host.StepSeconds(0.5f);
+        Assert.Equal(0.75f * scene.Runner.Transform.Position.X, cam.Position.X, 1);
+    }
+
+    [Fact]
+    public void MenuPosesTheRunnerAndCameraForTheMenu()
+    {
+        using var scene = new RunScene();
+        scene.ToMenu();
+        Assert.Equal(new Vector3(0f, 0.8f, 0f), scene.Runner.Transform.Position);
+        Assert.False(scene.Rig.Enabled);
+        var local = scene.Rig.Transform.LocalPosition;
+        Assert.Equal(0f, local.X, 3);
+        Assert.Equal(34.6f, local.Y, 3);
+        Assert.Equal(-33f, local.Z, 3);
+    }
+}

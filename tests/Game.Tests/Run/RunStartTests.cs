@@ -1,0 +1,38 @@
+using Tramvik.Game;
+
+namespace Tramvik.Game.Tests;
+
+public class RunStartTests
+{
+    [Fact]
+    public void RunFromTheMenuIntroThenRunsForwardAtTheLevelSpeed()
+    {
+        using var scene = new RunScene();
+        scene.ToMenu();
+        var game = scene.Game;
+        var changes = new List<bool>();
+        int started = 0;
+        game.isInGame.OnChange += changes.Add;
+        game.OnGameStarted += () => started++;
+
+        game.StartNewRun();
+        Assert.True(game.isInGame.Value);
+        Assert.Null(game.CharacterState);
+        // The intro run plays before the running state takes over; the runner stays at the start meanwhile.
+        scene.Host.Step(60);
+        Assert.Null(game.CharacterState);
+        Assert.Equal(0f, scene.Runner.z, 3);
+        Assert.True(scene.Host.RunUntil(() => scene.Running, 3f));
+
+        float z0 = scene.Runner.z;
+        float t0 = game.GetDuration();
+        scene.Host.StepSeconds(2f);
+        float t1 = game.GetDuration();
+        float expected = game.Position(t1) - game.Position(t0);
+        Assert.InRange(scene.Runner.z - z0, expected * 0.97f, expected * 1.03f);
+        Assert.Equal(game.Speed(t1), game.currentLevelSpeed, 2);
+
+        Assert.Equal(new[] { true }, changes);
+        Assert.Equal(1, started);
+    }
+}
