@@ -171,8 +171,10 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathX.Deg2Rad, cam.Aspect, near, far));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
-        // Meshes come from many builders with either winding; draw both faces.
-        Rlgl.DisableBackfaceCulling();
+        // A face is seen from the side its cross(b - a, c - a) points to. The view's mirrored x turns
+        // those faces clockwise on screen, so the library's "front" (counter-clockwise) ones are the backs.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
         SetSceneUniforms();
 
         for (int i = 0; i < opaqueCount;)
@@ -203,6 +205,7 @@ sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         // Back to the 2D layer's pixel projection.

@@ -2,7 +2,10 @@ using Tramvik.Engine.Physics;
 
 namespace Tramvik.Engine.Rendering;
 
-/// <summary>Triangles with positions, normals, colours and texture coordinates, built in code.</summary>
+/// <summary>
+/// Triangles with positions, normals, colours and texture coordinates, built in code. A triangle
+/// (a, b, c) is drawn only from the side that cross(b - a, c - a) points to.
+/// </summary>
 public sealed class Mesh
 {
     Vector3[] vertices = Array.Empty<Vector3>();
