@@ -26,6 +26,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
 
         int frames = 0;
         long drawCalls = 0;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < MeasuredSeconds && host.Tick())
         {
@@ -33,6 +34,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
             drawCalls += host.DrawCalls;
         }
         double seconds = clock.Elapsed.TotalSeconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         if (frames == 0)
         {
             report.Note("window-fps, draw-calls: the window closed before the measurement");
@@ -40,5 +42,6 @@ public sealed class WindowFrameBenchmark : IBenchmark
         }
         report.Figure("window-fps", frames / seconds, "frames/s");
         report.Figure("draw-calls", (double)drawCalls / frames, "calls/frame");
+        report.Note("window frames allocate " + (allocated / frames) + " bytes each (game and host)");
     }
 }

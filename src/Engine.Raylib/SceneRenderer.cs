@@ -25,9 +25,9 @@ sealed unsafe class SceneRenderer : IDisposable
         public int MaterialKey, MeshKey;
     }
 
-    sealed class OpaqueOrder : IComparer<Item>
+    static class OpaqueOrder
     {
-        public int Compare(Item a, Item b)
+        public static int Compare(Item a, Item b)
         {
             if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
             // Copies of one mesh with one material side by side, so they go in one instanced draw.
@@ -38,17 +38,18 @@ sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    sealed class TransparentOrder : IComparer<Item>
+    static class TransparentOrder
     {
-        public int Compare(Item a, Item b)
+        public static int Compare(Item a, Item b)
         {
             if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
             return b.Depth.CompareTo(a.Depth);
         }
     }
 
-    static readonly OpaqueOrder opaqueOrder = new();
-    static readonly TransparentOrder transparentOrder = new();
+    // Made once: sorting through a comparer object would wrap it in a new delegate every call.
+    static readonly Comparison<Item> opaqueOrder = OpaqueOrder.Compare;
+    static readonly Comparison<Item> transparentOrder = TransparentOrder.Compare;
     static readonly Material fallbackMaterial = new("default");
 
     readonly GpuMeshes meshes = new();
@@ -164,8 +165,8 @@ sealed unsafe class SceneRenderer : IDisposable
             else Append(ref opaque, ref opaqueCount, item);
             drawn.Add(r);
         }
-        Array.Sort(opaque, 0, opaqueCount, opaqueOrder);
-        Array.Sort(transparent, 0, transparentCount, transparentOrder);
+        opaque.AsSpan(0, opaqueCount).Sort(opaqueOrder);
+        transparent.AsSpan(0, transparentCount).Sort(transparentOrder);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathX.Deg2Rad, cam.Aspect, near, far));

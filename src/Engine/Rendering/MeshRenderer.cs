@@ -53,9 +53,11 @@ public class MeshRenderer : Objects.Behaviour
     {
         if (IsVisible == visible) return;
         IsVisible = visible;
-        foreach (var c in SceneObject.Components)
+        // Indexed: the host calls this every frame, and foreach over the list interface allocates.
+        var components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not Objects.Behaviour b || !b.IsAlive) continue;
+            if (components[i] is not Objects.Behaviour b || !b.IsAlive) continue;
             if (visible) b.OnBecameVisible(); else b.OnBecameInvisible();
         }
     }
