@@ -15,7 +15,8 @@ public sealed class World
     readonly List<Behaviour> updaters = new();
     readonly List<Behaviour> lateUpdaters = new();
     readonly List<Behaviour> fixedUpdaters = new();
-    readonly List<Behaviour> pendingStart = new();
+    List<Behaviour> pendingStart = new();
+    List<Behaviour> startBatch = new();
     readonly List<Routine> routines = new();
     readonly List<PendingInvoke> invokes = new();
     readonly List<object> destroyQueue = new();
@@ -169,9 +170,10 @@ public sealed class World
     void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        int n = pendingStart.Count;
-        var batch = pendingStart.GetRange(0, n);
-        pendingStart.RemoveRange(0, n);
+        // Behaviours waiting on an inactive object stay pending for many frames: swap lists rather than copy them.
+        var batch = pendingStart;
+        pendingStart = startBatch;
+        startBatch = batch;
         foreach (var b in batch)
         {
             if (!b.IsAlive || b.started) continue;
@@ -179,6 +181,7 @@ public sealed class World
             b.started = true;
             Call(b, static x => x.Start());
         }
+        batch.Clear();
     }
 
     static void Call(Behaviour b, Action<Behaviour> hook)
