@@ -18,6 +18,8 @@ public sealed class AudioSource : Behaviour
     internal double renderCursor;
     internal bool playing;
     internal bool paused;
+    internal float lowPassL, lowPassR;
+    // A time set since the last advance is where the next Play starts, also on a playing source.
     bool startSet;
 
     public AudioClip Clip
@@ -61,7 +63,7 @@ public sealed class AudioSource : Behaviour
 
     public bool IsPlaying => playing && !paused;
 
-    /// <summary>Seconds into the clip. Set while stopped, it is where the next <see cref="Play"/> starts.</summary>
+    /// <summary>Seconds into the clip. Set just before <see cref="Play"/> (in the same frame), it is where playback starts.</summary>
     public float Time
     {
         get => clip == null ? 0f : (float)(position / clip.Frequency);
@@ -77,7 +79,7 @@ public sealed class AudioSource : Behaviour
             if (clip == null) return;
             position = Math.Clamp(value, 0, Math.Max(0, clip.Samples - 1));
             renderCursor = position;
-            if (!playing) startSet = true;
+            startSet = true;
         }
     }
 
@@ -131,6 +133,7 @@ public sealed class AudioSource : Behaviour
     internal void Advance(float dt)
     {
         if (!playing || paused || clip == null || dt <= 0f) return;
+        startSet = false;
         int n = clip.Samples;
         if (n == 0) { Stop(); return; }
         position += dt * pitch * clip.Frequency;

@@ -109,6 +109,10 @@ public static class Mixer
         if (drift > MaxDrift * clip.Frequency) cursor = s.position;
         double step = s.Pitch * timeScale * clip.Frequency / SampleRate;
         bool stereo = clip.Channels == 2;
+        var filter = s.BypassEffects ? null : s.GetComponent<AudioLowPassFilter>();
+        if (filter != null && !filter.Enabled) filter = null;
+        float k = filter?.Coefficient ?? 1f;
+        float lpL = s.lowPassL, lpR = s.lowPassR;
         for (int f = 0; f < frames; f++)
         {
             if (cursor >= n)
@@ -119,19 +123,26 @@ public static class Mixer
             int i = (int)cursor;
             float frac = (float)(cursor - i);
             int j = i + 1 < n ? i + 1 : (s.Loop ? 0 : i);
+            float l, r;
             if (stereo)
             {
-                output[2 * f] += gain * (data[2 * i] + (data[2 * j] - data[2 * i]) * frac);
-                output[2 * f + 1] += gain * (data[2 * i + 1] + (data[2 * j + 1] - data[2 * i + 1]) * frac);
+                l = data[2 * i] + (data[2 * j] - data[2 * i]) * frac;
+                r = data[2 * i + 1] + (data[2 * j + 1] - data[2 * i + 1]) * frac;
             }
-            else
+            else l = r = data[i] + (data[j] - data[i]) * frac;
+            if (filter != null)
             {
-                float v = gain * (data[i] + (data[j] - data[i]) * frac);
-                output[2 * f] += v;
-                output[2 * f + 1] += v;
+                lpL += k * (l - lpL);
+                lpR += k * (r - lpR);
+                l = lpL;
+                r = lpR;
             }
+            output[2 * f] += gain * l;
+            output[2 * f + 1] += gain * r;
             cursor += step;
         }
         s.renderCursor = cursor;
+        s.lowPassL = lpL;
+        s.lowPassR = lpR;
     }
 }

@@ -80,7 +80,7 @@ public partial class Game
     IEnumerator TopMenu()
     {
         isInGame.Value = false;
-        audioStateLoop?.ChangeLoop(AudioStateLoop.AudioState.Menu);
+        audioStateLoop?.ChangeLoop(AudioState.Menu);
         enemies?.MuteProximityLoop();
         track.DeactivateTrackChunks();
         modifiers.StopWithNoEnding();
@@ -129,7 +129,7 @@ public partial class Game
     IEnumerator Intro()
     {
         stats.Reset();
-        audioStateLoop?.ChangeLoop(AudioStateLoop.AudioState.Ingame);
+        audioStateLoop?.ChangeLoop(AudioState.Ingame);
         enemies?.MuteProximityLoop();
         isDead = false;
         StageMenuSequence();
