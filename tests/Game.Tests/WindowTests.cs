@@ -28,7 +28,7 @@ public class WindowTests : IDisposable
     }
 
     /// <summary>The App built beside this test assembly's configuration (bin/Debug or bin/Release).</summary>
-    static string AppDll()
+    internal static string AppDll()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         // .../tests/Game.Tests/bin/<Configuration>/<framework>/

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Tramvik.Game.Tests;
+
+/// <summary>
+/// The real App in a window, played with real key events (xdotool) and photographed from the X display
+/// (ImageMagick's import): the runner moves off centre after a lane change, rises after a jump and ducks
+/// in a roll.
+/// </summary>
+public sealed class RunWindowTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("tramvik-runwindow-").FullName;
+    readonly ITestOutputHelper output;
+    Process app;
+
+    public RunWindowTests(ITestOutputHelper output) { this.output = output; }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (app != null && !app.HasExited) app.Kill(true);
+        }
+        catch (InvalidOperationException) { }
+        app?.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    static string Tool(string file, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(30000), file + " hung");
+        return output;
+    }
+
+    static void Key(string window, string key) => Tool("xdotool", "key", "--window", window, key);
+
+    /// <summary>Where the runner's orange shirt shows on a photograph of the display, away from the HUD.</summary>
+    sealed record Runner(int Pixels, float X, float Y, int Top, int Bottom);
+
+    Runner Photograph(string name)
+    {
+        string file = Path.Combine(dir, name + ".png");
+        Tool("import", "-window", "root", "PNG24:" + file);
+        var pic = WindowTestPng.Read(File.ReadAllBytes(file));
+        long sx = 0, sy = 0;
+        int n = 0, top = int.MaxValue, bottom = -1;
+        for (int y = 150; y < pic.Height; y++)
+            for (int x = 0; x < 1000; x++)
+            {
+                var (r, g, b) = pic.Pixel(x, y);
+                if (r <= 200 || g <= 80 || g >= 170 || b >= 90 || r - g <= 70) continue;
+                n++;
+                sx += x;
+                sy += y;
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
+        var found = n == 0 ? new Runner(0, -1, -1, -1, -1) : new Runner(n, (float)sx / n, (float)sy / n, top, bottom);
+        output.WriteLine(name + ": " + found + " in " + file);
+        return found;
+    }
+
+    [WindowFact]
+    public void KeyEventsChangeLaneJumpAndRollInTheWindow()
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(WindowTests.AppDll());
+        foreach (var a in new[] { "--data-dir", dir, "--frames", "9000" }) psi.ArgumentList.Add(a);
+        app = Process.Start(psi)!;
+        app.OutputDataReceived += (_, _) => { };
+        app.ErrorDataReceived += (_, _) => { };
+        app.BeginOutputReadLine();
+        app.BeginErrorReadLine();
+
+        string window = null;
+        var wait = Stopwatch.StartNew();
+        while (window == null && wait.Elapsed.TotalSeconds < 60)
+        {
+            window = Tool("xdotool", "search", "--name", "Tramvik").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (window == null) Thread.Sleep(250);
+        }
+        Assert.True(window != null, "the game window did not open");
+
+        // The opening pan, then the front menu's play control (a real press and release).
+        Thread.Sleep(5000);
+        Tool("xdotool", "mousemove", "--window", window, "640", "405");
+        Thread.Sleep(200);
+        Tool("xdotool", "mousedown", "1");
+        Thread.Sleep(150);
+        Tool("xdotool", "mouseup", "1");
+        Thread.Sleep(3000);
+
+        var running = Photograph("running");
+        Assert.True(running.Pixels > 300, "no runner on the screen: " + running);
+        Assert.InRange(running.X, 600f, 680f);
+
+        Key(window, "Right");
+        Thread.Sleep(900);
+        var lane = Photograph("lane");
+        Assert.True(lane.X > running.X + 40f, "the runner is not off centre after a lane change: " + running + " then " + lane);
+
+        Key(window, "Up");
+        Thread.Sleep(300);
+        var jump = Photograph("jump");
+        Assert.True(jump.Y < lane.Y - 60f, "the runner is not in the air after a jump: " + lane + " then " + jump);
+
+        Thread.Sleep(1300);
+        Key(window, "Down");
+        Thread.Sleep(250);
+        var roll = Photograph("roll");
+        Assert.True(roll.Top > lane.Top + 15, "the runner does not duck in a roll: " + lane + " then " + roll);
+    }
+}
