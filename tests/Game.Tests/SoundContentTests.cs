@@ -62,4 +62,20 @@ public class SoundContentTests
         Assert.Same(music, World.FindFirst<Game>().audioStateLoop);
         Assert.NotNull(So.Instance.playSound(GameSounds.Info(GameSounds.Jump)));
     }
+
+    [Fact]
+    public void ALaneChangeInARunSoundsThroughThePool()
+    {
+        using var scene = new RunScene();
+        var pool = new SceneObject("So").AddComponent<So>();
+        scene.ToMenu();
+        scene.StartRun();
+        Assert.Same(GameSounds.DodgeRight, scene.Runner.DodgeRight.Clip);
+        scene.Host.Press(Key.Right);
+        scene.Host.Step(2);
+        var slot = pool._soundList.Find(s => s.gameObject.Name == GameSounds.DodgeRight.Name);
+        Assert.NotNull(slot);
+        Assert.False(slot.available);
+        Assert.True(slot.audioSource.IsPlaying);
+    }
 }

@@ -9,6 +9,7 @@ internal sealed class PoseBinding
     public int ClipVersion = -1;
     public int MaskVersion = -1;
     public bool Unresolved;
+    public int RetryFrame;
 
     /// <summary>The curves of one clip for one transform (null where the clip leaves a value alone).</summary>
     public struct Track
@@ -48,6 +49,7 @@ internal sealed class PoseMixer
         b.ClipVersion = state.Clip.Version;
         b.MaskVersion = state.maskVersion;
         b.Unresolved = false;
+        b.RetryFrame = Frame.Clock.FrameCount + RetryFrames;
         var tracks = new List<PoseBinding.Track>();
         foreach (var c in state.Clip.Curves)
         {
@@ -55,7 +57,8 @@ internal sealed class PoseMixer
             if (t == null) { b.Unresolved = true; continue; }
             if (!Allowed(state, t)) continue;
             int target = IndexOf(t);
-            int k = tracks.FindIndex(x => x.Target == target);
+            int k = tracks.Count - 1;
+            while (k >= 0 && tracks[k].Target != target) k--;
             if (k < 0) { tracks.Add(new PoseBinding.Track { Target = target }); k = tracks.Count - 1; }
             var tr = tracks[k];
             switch (c.Channel)
@@ -79,9 +82,12 @@ internal sealed class PoseMixer
         b.Tracks = tracks.ToArray();
     }
 
+    /// <summary>Frames between two looks for bones that were missing, so a clip naming absent bones costs little.</summary>
+    const int RetryFrames = 120;
+
     public static bool NeedsBind(AnimationState s)
     {
-        bool retry = s.began && s.binding != null && s.binding.Unresolved;
+        bool retry = s.began && s.binding != null && s.binding.Unresolved && Frame.Clock.FrameCount >= s.binding.RetryFrame;
         s.began = false;
         return retry || s.binding == null || s.binding.ClipVersion != s.Clip.Version || s.binding.MaskVersion != s.maskVersion;
     }

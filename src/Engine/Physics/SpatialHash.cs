@@ -32,9 +32,15 @@ internal sealed class SpatialHash
 
     public int Count { get; private set; }
 
+    public SpatialHash()
+    {
+        // Every bucket up front: a run that reaches new cells then only grows lists it already has.
+        for (int i = 0; i < BucketCount; i++) buckets[i] = new List<int>(8);
+    }
+
     public void Clear()
     {
-        foreach (var b in buckets) b?.Clear();
+        foreach (var b in buckets) b.Clear();
         oversized.Clear();
         freeSlots.Clear();
         Array.Clear(colliders);
@@ -66,7 +72,7 @@ internal sealed class SpatialHash
         for (int x = c.cell0.X; x <= c.cell1.X; x++)
             for (int y = c.cell0.Y; y <= c.cell1.Y; y++)
                 for (int z = c.cell0.Z; z <= c.cell1.Z; z++)
-                    (buckets[Bucket(x, y, z)] ??= new List<int>(8)).Add(slot);
+                    buckets[Bucket(x, y, z)].Add(slot);
     }
 
     int NewSlot()
@@ -128,8 +134,7 @@ internal sealed class SpatialHash
         {
             // A query box larger than the grid is worth walking: visit the buckets instead of the cells.
             foreach (var list in buckets)
-                if (list != null)
-                    foreach (int slot in list) Take(slot, lo, hi, results, s);
+                foreach (int slot in list) Take(slot, lo, hi, results, s);
             return;
         }
         for (int x = a.X; x <= b.X; x++)
@@ -137,7 +142,6 @@ internal sealed class SpatialHash
                 for (int z = a.Z; z <= b.Z; z++)
                 {
                     var list = buckets[Bucket(x, y, z)];
-                    if (list == null) continue;
                     for (int i = 0; i < list.Count; i++) Take(list[i], lo, hi, results, s);
                 }
     }
@@ -179,14 +183,13 @@ internal sealed class SpatialHash
         {
             if (cellStart > limit || cellStart > t1) return;
             var list = buckets[Bucket(x, y, z)];
-            if (list != null)
-                for (int i = 0; i < list.Count; i++)
-                {
-                    int slot = list[i];
-                    if (stamps[slot] == s) continue;
-                    stamps[slot] = s;
-                    visit.Visit(colliders[slot], ref limit);
-                }
+            for (int i = 0; i < list.Count; i++)
+            {
+                int slot = list[i];
+                if (stamps[slot] == s) continue;
+                stamps[slot] = s;
+                visit.Visit(colliders[slot], ref limit);
+            }
             if (nx <= ny && nx <= nz) { cellStart = nx; nx += dx; x += sx; }
             else if (ny <= nz) { cellStart = ny; ny += dy; y += sy; }
             else { cellStart = nz; nz += dz; z += sz; }
