@@ -1,3 +1,5 @@
+using Tramvik.Engine.UI;
+
 namespace Tramvik.Game;
 
 // Keys, mouse drags and touches turned into swipes and double taps for the current runner state.
@@ -9,7 +11,18 @@ public partial class Game
     /// <summary>The touch-mode button; while its new mode is on, one drag can give several swipes.</summary>
     public NewTouch NewTouchScript;
 
+    /// <summary>The new touch mode's threshold entry.</summary>
+    public InputField inputField;
+
     bool NewTouchMode => NewTouchScript != null && NewTouchScript.OpenNewTouch;
+
+    /// <summary>Applies the threshold entry (0 to 10) as the minimum swipe length (0 to 1 world unit) in the new touch mode.</summary>
+    public void NewTouchChange()
+    {
+        if (!NewTouchMode || inputField == null) return;
+        if (float.TryParse(inputField.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float v))
+            distanceMin = v / 10f;
+    }
 
     /// <summary>The input step, called by the running and jetpack states once per step.</summary>
     public void HandleControls()

@@ -208,4 +208,26 @@ public class InputTests
             Assert.Empty(state.Swipes);
         }
     }
+
+    [Theory]
+    [InlineData("key", Key.Right, 200f, 0f)]
+    [InlineData("key", Key.D, 200f, 0f)]
+    [InlineData("mouse", Key.None, 200f, 0f)]
+    [InlineData("touch", Key.None, 200f, 0f)]
+    [InlineData("key", Key.W, 0f, 200f)]
+    [InlineData("mouse", Key.None, 0f, 200f)]
+    [InlineData("touch", Key.None, 0f, -200f)]
+    [InlineData("key", Key.S, 0f, -200f)]
+    public void EveryInputMovesTheRunnerTheSameWay(string kind, Key key, float dx, float dy)
+    {
+        using var scene = new RunScene();
+        scene.ToMenu();
+        scene.StartRun();
+        scene.Host.Step(5);
+        Perform(scene, kind, key, new Vector2(dx, dy));
+        var runner = scene.Runner;
+        if (dx > 0f) Assert.Equal(2, runner.trackIndexTarget);
+        else if (dy > 0f) Assert.True(runner.jumping || runner.falling, "no jump");
+        else Assert.Equal(1, scene.Stats.rolls);
+    }
 }

@@ -35,4 +35,20 @@ public class RunStartTests
         Assert.Equal(new[] { true }, changes);
         Assert.Equal(1, started);
     }
+
+    [Fact]
+    public void TapDuringTheOpeningPanGoesToTheMenuAtOnce()
+    {
+        using var scene = new RunScene();
+        int topMenus = 0;
+        scene.Game.OnTopMenu += () => topMenus++;
+        scene.Host.Step(10);
+        Assert.False(scene.InMenu && topMenus > 0);
+        // A corner of the window where the menu has no control.
+        scene.Host.Click(new Vector2(4, 4));
+        scene.Host.Step(3);
+        Assert.Equal(1, topMenus);
+        Assert.True(scene.InMenu);
+        Assert.True(Clock.Time < 1f);
+    }
 }
