@@ -126,7 +126,8 @@ public class InputTests
         using (scene)
         {
             scene.Game.NewTouchScript = new SceneObject("NewTouch").AddComponent<NewTouch>();
-            scene.Game.NewTouchScript.OpenNewTouch = true;
+            scene.Host.Step();
+            scene.Game.NewTouchScript.ButtonClick();
             var host = scene.Host;
             host.Touch(0, Centre, TouchPhase.Began);
             host.Touch(0, Centre + new Vector2(150, 0), TouchPhase.Moved, frameOffset: 2);

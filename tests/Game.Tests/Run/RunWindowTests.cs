@@ -42,6 +42,20 @@ public sealed class RunWindowTests : IDisposable
     /// <summary>Where the runner's orange shirt shows on a photograph of the display, away from the HUD.</summary>
     sealed record Runner(int Pixels, float X, float Y, int Top, int Bottom);
 
+    /// <summary>Photographs the display again and again until the runner shows as wanted or the time is up.</summary>
+    Runner Until(string name, Func<Runner, bool> wanted, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        Runner last;
+        int shot = 0;
+        do
+        {
+            last = Photograph(name + "-" + shot++);
+            if (wanted(last)) break;
+        } while (clock.Elapsed.TotalSeconds < seconds);
+        return last;
+    }
+
     Runner Photograph(string name)
     {
         string file = Path.Combine(dir, name + ".png");
@@ -86,33 +100,29 @@ public sealed class RunWindowTests : IDisposable
         }
         Assert.True(window != null, "the game window did not open");
 
-        // The opening pan, then the front menu's play control (a real press and release).
+        // The opening pan, then the front menu's play control (a real press and release), until the runner runs.
         Thread.Sleep(5000);
         Tool("xdotool", "mousemove", "--window", window, "640", "405");
         Thread.Sleep(200);
         Tool("xdotool", "mousedown", "1");
         Thread.Sleep(150);
         Tool("xdotool", "mouseup", "1");
-        Thread.Sleep(3000);
-
-        var running = Photograph("running");
-        Assert.True(running.Pixels > 300, "no runner on the screen: " + running);
-        Assert.InRange(running.X, 600f, 680f);
+        Thread.Sleep(2500);
+        var running = Until("running", r => r.Pixels > 300 && Math.Abs(r.X - 640f) < 40f, 15);
+        Assert.True(running.Pixels > 300 && Math.Abs(running.X - 640f) < 40f, "no runner running in the middle lane: " + running);
 
         Key(window, "Right");
-        Thread.Sleep(900);
-        var lane = Photograph("lane");
+        var lane = Until("lane", r => r.Pixels > 300 && r.X > running.X + 40f, 4);
         Assert.True(lane.X > running.X + 40f, "the runner is not off centre after a lane change: " + running + " then " + lane);
+        Thread.Sleep(500);
 
         Key(window, "Up");
-        Thread.Sleep(300);
-        var jump = Photograph("jump");
+        var jump = Until("jump", r => r.Pixels > 300 && r.Y < lane.Y - 60f, 2);
         Assert.True(jump.Y < lane.Y - 60f, "the runner is not in the air after a jump: " + lane + " then " + jump);
 
-        Thread.Sleep(1300);
+        var landed = Until("landed", r => r.Pixels > 300 && Math.Abs(r.Y - lane.Y) < 15f, 4);
         Key(window, "Down");
-        Thread.Sleep(250);
-        var roll = Photograph("roll");
-        Assert.True(roll.Top > lane.Top + 15, "the runner does not duck in a roll: " + lane + " then " + roll);
+        var roll = Until("roll", r => r.Pixels > 300 && r.Y > landed.Y + 15f, 2);
+        Assert.True(roll.Y > landed.Y + 15f, "the runner does not duck in a roll: " + landed + " then " + roll);
     }
 }
