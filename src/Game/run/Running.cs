@@ -64,6 +64,8 @@ public class Running : CharacterState
         }
     }
 
+    CharacterCamera Rig => characterCamera ? characterCamera : characterCamera = CharacterCamera.Instance;
+
     Game RunController
     {
         get
@@ -102,7 +104,7 @@ public class Running : CharacterState
     public override IEnumerator Begin()
     {
         var g = RunController;
-        characterCamera = CharacterCamera.Instance;
+        characterCamera = Rig;
         characterCameraTransform = characterCamera.Transform;
         bool transitionFromJetpack = characterTransform.Position.Y > 70f;
         if (character.characterCollider != null) character.characterCollider.Enabled = true;
@@ -253,7 +255,7 @@ public class Running : CharacterState
 
     public override void HandleCriticalHit()
     {
-        characterCamera.Shake();
+        Rig?.Shake();
         RunController.Die();
     }
 
@@ -272,6 +274,7 @@ public class Running : CharacterState
     /// <summary>Rebuilds the followers after the camera-offset sliders moved.</summary>
     public void CameraUpdate()
     {
+        if (Rig == null) return;
         currentCameraOffset = new SmoothDampVector3(cameraOffset, cameraOffsetSmoothDuration);
         currentCameraAimOffset = new SmoothDampFloat(cameraAimOffset, cameraOffsetSmoothDuration);
         characterCameraTransform = characterCamera.Transform;

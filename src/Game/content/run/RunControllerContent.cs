@@ -14,9 +14,6 @@ public sealed class RunControllerContent : ISceneContributor
             Camera = rig != null ? rig.GetComponent<Camera>() : null,
             introAnimation = rig != null ? rig.Transform.Parent : null,
             CharacterScript = Character.Instance,
-            DieSound = GameSounds.Info(GameSounds.Crash),
-            CrashSound = GameSounds.Info(GameSounds.Crash),
-            ReversalSound = GameSounds.Info(GameSounds.Reversal),
         });
     }
 }

@@ -60,15 +60,6 @@ public sealed class RunSceneContent : ISceneContributor
             characterAnimation = animation,
             shadow = shadow,
             hoverboardCrashParticleSystem = crash,
-            DodgeLeft = GameSounds.Info(GameSounds.DodgeLeft),
-            DodgeRight = GameSounds.Info(GameSounds.DodgeRight),
-            H_Left = GameSounds.Info(GameSounds.HoverLeft),
-            H_Right = GameSounds.Info(GameSounds.HoverRight),
-            StumbleSound = GameSounds.Info(GameSounds.Stumble),
-            StumbleBushSound = GameSounds.Info(GameSounds.StumbleBush),
-            StumbleSideSound = GameSounds.Info(GameSounds.StumbleSide),
-            PowerUpPickup = GameSounds.Info(GameSounds.PowerUp),
-            PowerDown = GameSounds.Info(GameSounds.PowerDown),
         });
         return hips;
     }
