@@ -180,4 +180,39 @@ public class RunDeathTests
         Assert.Equal(20f, track.trackSpacing);
         Assert.Equal(0f, scene.Runner.Transform.Position.X, 3);
     }
+
+    [Theory]
+    [InlineData(28f, true, 33f)]
+    [InlineData(31f, true, 31f)]
+    [InlineData(28f, false, 0f)]
+    public void HoverboardAbsorbsTheCrashAndTheRunGoesOn(float timeLeft, bool rushing, float timeLeftAfter)
+    {
+        var (scene, counts) = RunWithCounts();
+        using (scene)
+        {
+            var game = scene.Game;
+            var board = game.Modifiers.Hoverboard;
+            game.Modifiers.Add(board);
+            board.Powerup = scene.Stats.TriggerPowerup(PowerupType.hoverboard);
+            board.Powerup.timeLeft = timeLeft;
+            if (rushing) scene.Runner.extraSpeed2 = 100f;
+
+            game.Die();
+            Assert.False(game.isDead);
+            Assert.Equal(0, counts.GameOver);
+            Assert.IsType<Running>(game.CharacterState);
+            Assert.Equal(timeLeftAfter, board.Powerup.timeLeft, 3);
+            if (rushing)
+            {
+                // The runner bounces a 10-unit jump.
+                Assert.True(scene.Runner.jumping);
+                Assert.Equal(scene.Runner.CalculateJumpVerticalSpeed(10f), scene.Runner.verticalSpeed, 3);
+                Assert.Equal(CharacterModifier.StopSignal.DONT_STOP, board.Stop);
+            }
+            else Assert.Equal(CharacterModifier.StopSignal.STOP, board.Stop);
+            scene.Runner.extraSpeed2 = 0f;
+            scene.Host.StepSeconds(1f);
+            Assert.True(game.isInGame.Value);
+        }
+    }
 }

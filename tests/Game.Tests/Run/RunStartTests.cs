@@ -51,4 +51,32 @@ public class RunStartTests
         Assert.True(scene.InMenu);
         Assert.True(Clock.Time < 1f);
     }
+
+    [Fact]
+    public void PauseHoldsTheRunnerTheSpeedAndThePowerupTimers()
+    {
+        using var scene = new RunScene();
+        scene.ToMenu();
+        scene.StartRun();
+        scene.Host.StepSeconds(1f);
+        var game = scene.Game;
+        var record = scene.Stats.TriggerPowerup(PowerupType.coinmagnet);
+        bool? paused = null;
+        game.OnPauseChange += p => paused = p;
+
+        game.TriggerPause(true);
+        Assert.True(paused);
+        float z = scene.Runner.z, speed = game.currentLevelSpeed, left = record.timeLeft;
+        scene.Host.StepSeconds(2f);
+        Assert.Equal(z, scene.Runner.z);
+        Assert.Equal(speed, game.currentLevelSpeed);
+        Assert.Equal(left, record.timeLeft);
+
+        game.TriggerPause(false);
+        Assert.False(paused);
+        scene.Host.StepSeconds(0.5f);
+        Assert.True(scene.Runner.z > z);
+        // The endless run counts power-up time down twice per frame.
+        Assert.Equal(left - 1f, record.timeLeft, 1);
+    }
 }
