@@ -14,6 +14,8 @@ public sealed unsafe class RaylibHost : GameHost
     const int MaxTouches = 10;
     static readonly Key[] allKeys = (Key[])Enum.GetValues(typeof(Key));
     static readonly MouseButton[] mouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    // The same buttons by their X numbers.
+    static readonly int[] xButtons = { 1, 3, 2 };
 
     readonly bool[] keyState = new bool[(int)Key.End + 1];
     readonly System.Text.StringBuilder typed = new();
@@ -28,10 +30,12 @@ public sealed unsafe class RaylibHost : GameHost
     readonly SceneRenderer scene;
     readonly OverlayRenderer overlay;
     readonly AudioOut audio;
+    readonly ShortClickCatcher shortClicks;
     readonly Stopwatch clock = new();
     double lastFrameStart = -1;
     int appliedFrameRate = int.MinValue;
     bool everFocused;
+    bool takesInput;
     bool closing;
     bool disposed;
 
@@ -42,7 +46,9 @@ public sealed unsafe class RaylibHost : GameHost
         if (problem != null) throw new HostUnavailableException(problem);
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Without AlwaysRunWindow the library stops the loop inside its event poll while the window is
+        // minimised, so the game would never see the minimised frame that pauses the run and saves.
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib_cs.Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new HostUnavailableException("The window could not be opened (no OpenGL 3.3 context?).");
         // Escape belongs to the game (it pauses); closing is the window's own button.
@@ -55,6 +61,7 @@ public sealed unsafe class RaylibHost : GameHost
         scene = new SceneRenderer(textures);
         overlay = new OverlayRenderer(textures, text);
         audio = new AudioOut();
+        shortClicks = new ShortClickCatcher();
         Log.Info("Window " + Screen.Width + "x" + Screen.Height + ", font " + (text.FontName ?? "built-in") + ", sound " + (audio.Active ? "on" : "off") + ".");
     }
 
@@ -117,6 +124,7 @@ public sealed unsafe class RaylibHost : GameHost
         if (focused) everFocused = true;
         // A display without a window manager may never hand out focus; only a window that had it can lose it.
         SetFocused(!Raylib_cs.Raylib.IsWindowMinimized() && (focused || !everFocused));
+        takesInput = focused || !everFocused;
     }
 
     protected override void PollInput()
@@ -138,9 +146,13 @@ public sealed unsafe class RaylibHost : GameHost
         var mouse = Raylib_cs.Raylib.GetMousePosition();
         GameInput.SetMousePosition(new Vector2(mouse.X, Screen.Height - mouse.Y));
         bool anyButton = false;
+        shortClicks.Collect();
+        // A click over the window whose press and release both fell between two frames counts as held for this one.
+        bool overWindow = takesInput && Raylib_cs.Raylib.IsCursorOnScreen();
         for (int b = 0; b < mouseButtons.Length; b++)
         {
-            bool down = Raylib_cs.Raylib.IsMouseButtonDown(mouseButtons[b]) || Raylib_cs.Raylib.IsMouseButtonPressed(mouseButtons[b]);
+            bool down = Raylib_cs.Raylib.IsMouseButtonDown(mouseButtons[b]) || Raylib_cs.Raylib.IsMouseButtonPressed(mouseButtons[b])
+                || (overWindow && shortClicks.WasPressed(xButtons[b]));
             anyButton |= down;
             GameInput.SetMouseButton(b, down);
         }
@@ -230,6 +242,7 @@ public sealed unsafe class RaylibHost : GameHost
         base.Dispose();
         if (TextMetrics.Measurer == text.Measure) TextMetrics.Measurer = null;
         audio.Dispose();
+        shortClicks.Dispose();
         scene.Dispose();
         text.Dispose();
         textures.Dispose();

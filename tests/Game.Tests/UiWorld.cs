@@ -8,13 +8,13 @@ internal sealed class UiWorld : IDisposable
     readonly string dir;
     public readonly HeadlessHost Host;
 
-    public UiWorld()
+    public UiWorld(int width = 1280, int height = 720)
     {
         dir = Path.Combine(Path.GetTempPath(), "tramvik-ui-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         AppData.Use(dir);
         Prefs.Reload();
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(width, height);
         Log.Clear();
         GameContent.RegisterAll();
         Scenes.LoadNow(GameContent.GameScene);

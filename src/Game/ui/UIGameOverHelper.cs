@@ -36,6 +36,7 @@ public class UIGameOverHelper : Behaviour
         if (scoreLabel != null) scoreLabel.Text = stats.score.ToString();
         if (collectedCoinLabel != null) collectedCoinLabel.Text = stats.coins.ToString();
         scoreFrom = stats.score;
+        Log.Info("Run result: score " + stats.score + ", coins " + stats.coins);
         UpdateNewUpgradesLabel();
     }
 

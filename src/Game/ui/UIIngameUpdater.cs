@@ -24,6 +24,8 @@ public class UIIngameUpdater : RealTimeBehaviour
     public Vector3 cachedCountdownLabelScale;
     public int score = -1;
     Game subscribedGame;
+    /// <summary>The number the countdown shows, or int.MinValue while it shows none.</summary>
+    int countdownShown = int.MinValue;
 
     static UIIngameUpdater() => World.Reset += static () => countingDown = false;
 
@@ -136,7 +138,14 @@ public class UIIngameUpdater : RealTimeBehaviour
         if (countdownStartingLabel != null) countdownStartingLabel.Text = "Starting in";
         if (countdownLabel != null)
         {
-            countdownLabel.Text = ((int)MathF.Ceiling(countdownSeconds)).ToString();
+            int n = (int)MathF.Ceiling(countdownSeconds);
+            // Written (and logged) once per number rather than every frame.
+            if (n != countdownShown && countdownSeconds >= 0f)
+            {
+                countdownShown = n;
+                countdownLabel.Text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                Log.Info("Starting in " + countdownLabel.Text);
+            }
             if (cachedCountdownLabelScale == Vector3.Zero) cachedCountdownLabelScale = countdownLabel.Transform.LocalScale;
             float f = countdownSeconds % 1f;
             countdownLabel.Transform.LocalScale = cachedCountdownLabelScale * (1f + (1f - f) * 0.5f);
@@ -151,6 +160,7 @@ public class UIIngameUpdater : RealTimeBehaviour
 
     void ClearCountdown()
     {
+        countdownShown = int.MinValue;
         if (countdownStartingLabel != null) countdownStartingLabel.Text = "";
         if (countdownLabel != null)
         {

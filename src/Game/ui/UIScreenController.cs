@@ -310,6 +310,7 @@ public partial class UIScreenController : Behaviour
             popup.BroadcastMessage("SetupBragPopup");
         }
         popup.BroadcastMessage("CreatePanel");
+        Log.Info("Popup shown: " + name);
         _popupActive = true;
         OnChangedScreen?.Invoke(false);
     }
@@ -423,6 +424,7 @@ public partial class UIScreenController : Behaviour
 
     public void ScreenDidChange(string newScreenName)
     {
+        Log.Info("Screen shown: " + newScreenName);
         messageHelper?.SetTemporaryHidden(newScreenName != INGAMEUI_SCREENNAME);
         Flurry.LogEvent(Flurry.EVENT_UISCREEN_CHANGED_PREFIX + newScreenName);
         if (PlayerInfo.Instance.inAppPurchaseCount <= 0 && CHARTBOOST_ALLOWED_SCREENS.Contains(newScreenName))

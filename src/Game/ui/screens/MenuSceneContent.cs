@@ -15,6 +15,8 @@ public sealed class MenuSceneContent : ISceneContributor
     {
         new SceneObject("Settings").AddComponent<Settings>();
         new SceneObject("UIModelController").AddComponent<UIModelController>();
+        float crashAfter = ScriptedCrash.FromSettings();
+        if (crashAfter > 0f) new SceneObject("ScriptedCrash").AddComponent<ScriptedCrash>().crashAfterSeconds = crashAfter;
 
         var rootObj = new SceneObject("UI Root");
         rootObj.SetActive(false);
