@@ -5,7 +5,8 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
-packages=(xauth xdotool imagemagick)
+# openbox: the window test minimises the game, which needs a window manager.
+packages=(xauth xdotool imagemagick openbox)
 # Any one CJK font will do; fonts-wqy-microhei is the small one.
 if ! dpkg -s fonts-noto-cjk >/dev/null 2>&1; then packages+=(fonts-wqy-microhei); fi
 if [ -z "${DISPLAY:-}" ]; then packages+=(xvfb); fi

@@ -112,14 +112,24 @@ public class UiRunScreenTests
         Assert.Equal(3f, hud.countdownSeconds);
     }
 
-    [Fact]
-    public void EscapePausesTheRunAndTheMenuControlEndsIt()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EscapePausesTheRunAndTheMenuControlEndsItUndoingTheChallengeModes(bool debugMode)
     {
         using var w = new UiWorld();
         w.Play();
-        w.Game.随机事件 = true;
-        w.Game.随机时间 = new SceneObject("timer").AddComponent<Text>();
-        w.Game.随机时间.Text = "12";
+        var game = w.Game;
+        game.DebugMode = debugMode;
+        game.随机事件 = true;
+        game.随机时间 = new SceneObject("timer").AddComponent<Text>();
+        game.随机时间.Text = "12";
+        game.影流模式 = true;
+        game.溢五模式 = true;
+        game.track.numberOfTracks = 5;
+        game.恶魔挑战 = true;
+        game.reversal = true;
+        game.timeRemaining = 7f;
         w.Host.Press(Key.Escape);
         w.Host.Step(2);
         Assert.Equal("PauseUI", w.Ui.TopScreen);
@@ -129,7 +139,18 @@ public class UiRunScreenTests
         Assert.False(w.Game.isPaused);
         Assert.Equal(1f, Clock.TimeScale);
         Assert.False(Missions.Instance.inRun);
-        Assert.Equal("", w.Game.随机时间.Text);
+        // A debugging session keeps the modes' set-ups as they were.
+        Assert.Equal(debugMode ? "12" : "", game.随机时间.Text);
+        Assert.Equal(debugMode ? 30f : 110f, game.speed.min);
+        Assert.Equal(debugMode ? 70f : 220f, game.speed.max);
+        Assert.Equal(debugMode ? 5 : 3, game.track.numberOfTracks);
+        if (!debugMode)
+        {
+            float across = Vector3.Distance(game.track.trackRight.Transform.Position, game.track.trackLeft.Transform.Position);
+            Assert.Equal(across / 2f, game.track.trackSpacing, 3);
+        }
+        Assert.Equal(debugMode, game.reversal);
+        Assert.Equal(debugMode ? 7f : 0f, game.timeRemaining);
     }
 
     [Fact]

@@ -373,6 +373,13 @@ public partial class UIScreenController : Behaviour
 
     static void UndoChallengeModes(Game game)
     {
+        // The gold challenge's objects, the after-image effects and the mystery obstacles are not in the
+        // game yet; what the shadow mode changed of the run speed is.
+        if (game.影流模式)
+        {
+            game.speed.min = 110f;
+            game.speed.max = 220f;
+        }
         if (game.溢五模式 && game.track != null)
         {
             var track = game.track;
