@@ -93,7 +93,7 @@ public sealed class WindowFlowTests : IDisposable
         var before = File.Exists(profile) ? File.GetLastWriteTimeUtc(profile) : DateTime.MinValue;
         Thread.Sleep(50);
         Xdotool(10, "windowminimize", "--sync", window);
-        WaitForLine("Screen shown: PauseUI", 5);
+        WaitForLine(l => l == "Screen shown: PauseUI", "pause screen after minimising (minimising needs a window manager such as openbox, which ./test.sh installs)", 5);
         Assert.True(File.Exists(profile) && File.GetLastWriteTimeUtc(profile) > before, "minimising during a run did not save the profile");
         Focus();
         Resume(false);
