@@ -237,6 +237,7 @@ public partial class Character : Behaviour
             characterColliderHeight = characterCollider.Height;
         }
         stats = GameStats.Instance;
+        ListenToContacts();
     }
 
     protected override void Start() => ListenToRun();

@@ -33,7 +33,8 @@ public sealed class RunSceneContent : ISceneContributor
         controller.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
         controller.StepOffset = 2f;
 
-        var hitObject = new SceneObject("Collider Character", runner) { Layer = TrackLayers.Runner };
+        // A layer of its own: obstacles pass the controller but meet this capsule.
+        var hitObject = new SceneObject("Collider Character", runner) { Layer = TrackLayers.RunnerHit };
         var hit = hitObject.AddComponent<CapsuleCollider>();
         hit.IsTrigger = true;
         hit.Height = CapsuleHeight;
@@ -48,6 +49,8 @@ public sealed class RunSceneContent : ISceneContributor
         var animation = model.AddComponent<Animation>();
         RunnerClips.AddTo(animation);
         model.AddComponent<RunnerAnimation>();
+
+        new SceneObject("PickupParticles", runner).AddComponent<CharacterPickupParticles>();
 
         var crash = new SceneObject("HoverboardCrashParticles", runner);
         crash.SetActive(false);

@@ -21,14 +21,13 @@ public static class TrackLayers
 
     /// <summary>
     /// Obstacles report to the runner's hit capsule but never stop its controller: a blocked controller
-    /// would trip the stall watchdog. The hit capsule gets a layer of its own for that.
+    /// would trip the stall watchdog. The runner's two capsules have nothing to tell each other.
     /// </summary>
     public static void SeparateRunnerFromObstacles()
     {
-        var hit = World.FindByName("Collider Character");
-        if (hit != null && hit.Layer == Runner) hit.Layer = RunnerHit;
         Physics.IgnoreLayerCollision(Runner, Obstacle);
         Physics.IgnoreLayerCollision(Runner, Prop);
+        Physics.IgnoreLayerCollision(Runner, RunnerHit);
     }
 
     public const string HitTrain = "HitTrain";
