@@ -1,3 +1,5 @@
+using Tramvik.Engine.Animation;
+using Tramvik.Engine.Audio;
 using Tramvik.Engine.Physics;
 
 namespace Tramvik.Game;
@@ -29,15 +31,41 @@ public sealed class TrackGameContent : ISceneContributor
             if (c.SceneObject.Layer != TrackLayers.Walkable || c.IsTrigger) c.Enabled = false;
 
         BuildGuard();
+        BuildBend();
         TrackLayers.SeparateRunnerFromObstacles();
     }
 
-    /// <summary>The guard and his dog, waiting behind the start; they chase once the guard's follower runs.</summary>
+    /// <summary>The guard and his dog, waiting behind the start, with their clips and their proximity loop.</summary>
     static void BuildGuard()
     {
         var enemies = new SceneObject("Enemies");
         enemies.Transform.Position = new Vector3(0f, 0f, -10f);
-        GuardModel.Guard(enemies).Transform.LocalPosition = new Vector3(-3f, 0f, 0f);
-        GuardModel.Dog(enemies).Transform.LocalPosition = new Vector3(5f, 0f, 3f);
+        // Either side of the runner's lane, so they chase without hiding it from the camera.
+        var guard = GuardModel.Guard(enemies);
+        guard.Transform.LocalPosition = new Vector3(-5.5f, 0f, 0f);
+        var guardAnimation = guard.AddComponent<Animation>();
+        GuardClips.AddGuardClips(guardAnimation);
+        var dog = GuardModel.Dog(enemies);
+        dog.Transform.LocalPosition = new Vector3(6f, 0f, 2f);
+        var dogAnimation = dog.AddComponent<Animation>();
+        GuardClips.AddDogClips(dogAnimation);
+
+        var loop = enemies.AddComponent<AudioSource>();
+        loop.PlayOnAwake = false;
+        loop.Loop = true;
+        loop.Clip = GameSounds.GuardLoop;
+        enemies.AddComponent(new FollowingGuard
+        {
+            guardAnimation = guardAnimation,
+            dogRightAnimation = dogAnimation,
+            enemies = new List<SceneObject> { guard, dog },
+            proximityLoop = loop,
+        });
+    }
+
+    /// <summary>The world bend, starting with a gentle curve to the right and down.</summary>
+    static void BuildBend()
+    {
+        new SceneObject("Distort").AddComponent(new Distort { distortion = new Vector3(0.08f, -0.04f, 0f) });
     }
 }
