@@ -180,6 +180,7 @@ public partial class Game
         {
             stats.ClearPowerups();
             isDead = true;
+            MovingTrain.ActivateAutoPilot();
             if (enemies != null && enemies.isShowing)
             {
                 var trainDeath = characterAnimation?["death_movingTrain"];

@@ -75,6 +75,23 @@ public sealed class ChunkBuilder
         return root;
     }
 
+    /// <summary>
+    /// A train driving at the runner: an anchor with the obstacle box (authored for twice the train's length,
+    /// which its component halves) and the body as its first child, parked below the track until laid.
+    /// </summary>
+    public SceneObject MovingTrain(int lane, float z, int cars, int paint, SceneObject parent = null)
+    {
+        float length = 1 + cars * TrackMeshes.CarLength;
+        var anchor = new SceneObject("MovingTrain", parent ?? Root) { Layer = TrackLayers.Obstacle, Tag = TrackLayers.HitMovingTrain };
+        anchor.Transform.LocalPosition = new Vector3(LaneX(lane), 0, z);
+        Visual("Body", TrackMeshes.Train(cars), Paint(Paints[paint % Paints.Length]), anchor).Layer = TrackLayers.Obstacle;
+        anchor.AddComponent<SnapObject>();
+        Box(anchor, new Vector3(0, 15.2f, length), new Vector3(TrackMeshes.TrainWidth, 23, 2 * length), false);
+        anchor.AddComponent<TrackObject>();
+        anchor.AddComponent(new MovingTrain { speed = 1f, trainCount = cars, trianPassClip = GameSounds.TrainPassLoop });
+        return anchor;
+    }
+
     /// <summary>A ramp in front of a train: a stair of walkable boxes under a smooth slope.</summary>
     static void Ramp(SceneObject train, float trainLength)
     {

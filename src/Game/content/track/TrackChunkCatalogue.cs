@@ -35,6 +35,8 @@ public sealed class TrackChunkCatalogue : ISceneContributor
         for (int i = 0; i < 2; i++) TrainWall(1, Medium);
         for (int i = 0; i < 3; i++) TrainWall(2, Hard);
         for (int i = 0; i < 3; i++) TrainsAndBarriers(2, Hard);
+        for (int i = 0; i < 3; i++) OncomingTrain(2, Medium);
+        for (int i = 0; i < 3; i++) OncomingPair(2, Hard);
         var landing = JetpackLanding();
         for (int i = 0; i < JetpackChunkCount; i++) JetpackChunk();
         Track.Instance?.UseSpecialChunks(tutorial, landing);
@@ -166,6 +168,32 @@ public sealed class TrackChunkCatalogue : ISceneContributor
             h => { c.Train(0, 110, 4, p, false, h); c.Train(1, 100, 4, p + 1, true, h); c.Train(2, 110, 4, p + 2, false, h); c.CoinLine(1, 110, 28, h); },
             h => { c.Train(0, 100, 4, p, false, h); c.Train(1, 110, 4, p + 1, false, h); c.Train(2, 100, 4, p + 2, true, h); c.CoinLine(2, 110, 28, h); });
         c.SpawnPoint(1, 30);
+        c.Finish(weight, zMin);
+    }
+
+    /// <summary>A train coming down one lane at the runner; a standing train or a barrier narrows the way round.</summary>
+    void OncomingTrain(int weight, float zMin)
+    {
+        var c = New("Oncoming", 300);
+        int p = variant;
+        c.Choice("Oncoming",
+            h => { c.MovingTrain(1, 150, 3, p, h); c.CoinLine(0, 120, parent: h); },
+            h => { c.MovingTrain(0, 150, 3, p, h); c.Train(2, 110, 3, p + 1, false, h); c.CoinLine(1, 120, parent: h); },
+            h => { c.MovingTrain(2, 150, 3, p, h); c.Barrier(0, 200, BarrierKind.Jump, h); c.CoinLine(1, 120, parent: h); });
+        c.SpawnPoint(1, 40);
+        c.Finish(weight, zMin);
+    }
+
+    /// <summary>Two trains coming at the runner in neighbouring lanes, the third lane free.</summary>
+    void OncomingPair(int weight, float zMin)
+    {
+        var c = New("OncomingPair", 300);
+        int p = variant;
+        c.Choice("Oncoming",
+            h => { c.MovingTrain(0, 150, 3, p, h); c.MovingTrain(1, 200, 3, p + 1, h); c.CoinLine(2, 150, parent: h); },
+            h => { c.MovingTrain(1, 150, 3, p, h); c.MovingTrain(2, 200, 3, p + 2, h); c.CoinLine(0, 150, parent: h); },
+            h => { c.MovingTrain(0, 200, 3, p, h); c.MovingTrain(2, 150, 3, p + 3, h); c.Barrier(1, 220, BarrierKind.Roll, h); });
+        c.SpawnPoint(1, 40);
         c.Finish(weight, zMin);
     }
 
