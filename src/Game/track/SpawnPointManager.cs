@@ -35,7 +35,8 @@ public class SpawnPointManager
 
     SpawnPointManager()
     {
-        distancePerMeter = 8f;
+        var game = Game.Instance;
+        distancePerMeter = game ? game.distancePerMeter : 8f;
         float d = distancePerMeter;
         var table = Upgrades.upgrades;
         dailyLetter = Kind(static s => s.dailyLetter, table[PowerupType.letters].spawnProbability, 0f);
