@@ -145,10 +145,14 @@ public class FollowingGuard : Behaviour
         }
     }
 
-    /// <summary>Close or far behind at once, with nothing of the guard's still running.</summary>
+    /// <summary>
+    /// Close or far behind at once, with nothing of the guard's still running. Far also counts as dropped
+    /// back, so the stumble reset that follows the runner's restart leaves the guard alone.
+    /// </summary>
     public void Restart(bool closeToCharacter)
     {
         StopAllRoutines();
+        this.closeToCharacter = closeToCharacter;
         distanceToCharacter = closeToCharacter ? distanceToCharacterMin : distanceToCharacterMax;
     }
 

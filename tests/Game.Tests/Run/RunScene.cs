@@ -11,7 +11,8 @@ internal sealed class RunScene : IDisposable
     public readonly HeadlessHost Host;
     readonly ProfileTestFolder folder;
 
-    public RunScene(int seed = 7)
+    /// <param name="withTrackPieces">Also load the track-piece scene, so runs go over the laid chunks.</param>
+    public RunScene(int seed = 7, bool withTrackPieces = false)
     {
         Host = new HeadlessHost();
         folder = new ProfileTestFolder();
@@ -20,7 +21,19 @@ internal sealed class RunScene : IDisposable
         _ = Missions.Instance;
         GameContent.RegisterAll();
         Scenes.LoadNow(GameContent.GameScene);
+        if (withTrackPieces) Scenes.LoadNow(GameContent.TrackScene, LoadMode.Additive);
         Host.Step();
+    }
+
+    /// <summary>A run under way at a fixed level speed, a few frames into the running state.</summary>
+    public static RunScene RunningAt(float speed)
+    {
+        var scene = new RunScene();
+        scene.Game.speed.min = scene.Game.speed.max = speed;
+        scene.ToMenu();
+        scene.StartRun();
+        scene.Host.Step(10);
+        return scene;
     }
 
     public Game Game => Game.Instance;
