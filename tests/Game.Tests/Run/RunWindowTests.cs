@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tramvik.Game;
 using Xunit.Abstractions;
 
 namespace Tramvik.Game.Tests;
@@ -82,6 +83,12 @@ public sealed class RunWindowTests : IDisposable
     [WindowFact]
     public void KeyEventsChangeLaneJumpAndRollInTheWindow()
     {
+        // A player past the tutorial, so the run is on the endless track.
+        using (new HeadlessHost())
+        {
+            AppData.Use(dir);
+            PlayerInfo.Instance.tutorialCompleted = true;
+        }
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(WindowTests.AppDll());
         foreach (var a in new[] { "--data-dir", dir, "--frames", "9000" }) psi.ArgumentList.Add(a);
