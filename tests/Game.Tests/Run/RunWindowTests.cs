@@ -44,20 +44,21 @@ public sealed class RunWindowTests : IDisposable
     sealed record Runner(int Pixels, float X, float Y, int Top, int Bottom);
 
     /// <summary>Photographs the display again and again until the runner shows as wanted or the time is up.</summary>
-    Runner Until(string name, Func<Runner, bool> wanted, double seconds)
+    Runner Until(string name, Func<Runner, bool> wanted, double seconds, int fromX = 0, int toX = 1000)
     {
         var clock = Stopwatch.StartNew();
         Runner last;
         int shot = 0;
         do
         {
-            last = Photograph(name + "-" + shot++);
+            last = Photograph(name + "-" + shot++, fromX, toX);
             if (wanted(last)) break;
         } while (clock.Elapsed.TotalSeconds < seconds);
         return last;
     }
 
-    Runner Photograph(string name)
+    /// <summary>Only columns fromX..toX count, so orange props in other lanes do not pass for the runner.</summary>
+    Runner Photograph(string name, int fromX, int toX)
     {
         string file = Path.Combine(dir, name + ".png");
         Tool("import", "-window", "root", "PNG24:" + file);
@@ -65,7 +66,7 @@ public sealed class RunWindowTests : IDisposable
         long sx = 0, sy = 0;
         int n = 0, top = int.MaxValue, bottom = -1;
         for (int y = 150; y < pic.Height; y++)
-            for (int x = 0; x < 1000; x++)
+            for (int x = Math.Max(0, fromX); x < Math.Min(toX, pic.Width); x++)
             {
                 var (r, g, b) = pic.Pixel(x, y);
                 if (r <= 200 || g <= 80 || g >= 170 || b >= 90 || r - g <= 70) continue;
@@ -127,9 +128,11 @@ public sealed class RunWindowTests : IDisposable
         var jump = Until("jump", r => r.Pixels > 300 && r.Y < lane.Y - 60f, 2);
         Assert.True(jump.Y < lane.Y - 60f, "the runner is not in the air after a jump: " + lane + " then " + jump);
 
-        var landed = Until("landed", r => r.Pixels > 300 && Math.Abs(r.Y - lane.Y) < 15f, 4);
+        // From here on only the runner's own lane counts; a ducked runner shows little of its shirt.
+        int from = (int)lane.X - 70, to = (int)lane.X + 70;
+        var landed = Until("landed", r => r.Pixels > 300 && Math.Abs(r.Y - lane.Y) < 15f, 4, from, to);
         Key(window, "Down");
-        var roll = Until("roll", r => r.Pixels > 300 && r.Y > landed.Y + 15f, 2);
+        var roll = Until("roll", r => r.Pixels > 80 && r.Y > landed.Y + 15f, 2, from, to);
         Assert.True(roll.Y > landed.Y + 15f, "the runner does not duck in a roll: " + landed + " then " + roll);
     }
 }
