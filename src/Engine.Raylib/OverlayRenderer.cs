@@ -4,7 +4,7 @@ using RColor = Raylib_cs.Color;
 
 namespace Tramvik.Engine.Raylib;
 
-/// <summary>Draws the frame's 2D layer in order: rectangles, pictures, text, nested clip rectangles.</summary>
+/// <summary>Draws the frame's 2D layer in order: rectangles, pictures, fans, text, nested clip rectangles.</summary>
 sealed class OverlayRenderer
 {
     struct Clip { public int X, Y, W, H; }
@@ -47,6 +47,9 @@ sealed class OverlayRenderer
                     Use(tex.Id);
                     Raylib_cs.Raylib.DrawTexturePro(tex, new Rectangle(c.U, c.V, c.UW, c.VH),
                         new Rectangle(c.X + c.W * 0.5f, c.Y + c.H * 0.5f, c.W, c.H), new Vector2(c.W * 0.5f, c.H * 0.5f), c.Rotation, SceneRenderer.ToRaylib(c.Color));
+                    break;
+                case DrawKind.Fan:
+                    Use(FanDrawer.Draw(c, list.Vertices, textures));
                     break;
                 case DrawKind.Text:
                     uint id = text.Draw(c.Text, c.X, c.Y, c.FontSize, SceneRenderer.ToRaylib(c.Color));

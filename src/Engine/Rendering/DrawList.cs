@@ -1,6 +1,14 @@
 namespace Tramvik.Engine.Rendering;
 
-public enum DrawKind { Rect, Texture, Text, PushClip, PopClip }
+public enum DrawKind { Rect, Texture, Text, PushClip, PopClip, Fan }
+
+/// <summary>A corner of a textured triangle fan: window pixels and texture pixels.</summary>
+public struct FanVertex
+{
+    public float X, Y, U, V;
+
+    public FanVertex(float x, float y, float u, float v) { X = x; Y = y; U = u; V = v; }
+}
 
 /// <summary>One 2D drawing command, in window pixels from the top-left corner.</summary>
 public struct DrawCommand
@@ -15,17 +23,26 @@ public struct DrawCommand
     public float FontSize;
     /// <summary>Rotation in degrees about the rectangle's centre.</summary>
     public float Rotation;
+    /// <summary>Fan commands: the range of <see cref="DrawList.Vertices"/>, the hub first, then the rim in order.</summary>
+    public int First, VertexCount;
 }
 
 /// <summary>The 2D layer of a frame: widgets write commands, the host draws them in order after the 3D scene.</summary>
 public sealed class DrawList
 {
     DrawCommand[] items = new DrawCommand[256];
+    FanVertex[] vertices = new FanVertex[64];
+    int vertexCount;
 
     public int Count { get; private set; }
     public ReadOnlySpan<DrawCommand> Commands => items.AsSpan(0, Count);
+    public ReadOnlySpan<FanVertex> Vertices => vertices.AsSpan(0, vertexCount);
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        vertexCount = 0;
+    }
 
     public void Rect(float x, float y, float w, float h, Color color) =>
         Add(new DrawCommand { Kind = DrawKind.Rect, X = x, Y = y, W = w, H = h, Color = color });
@@ -36,6 +53,17 @@ public sealed class DrawList
     /// <summary>Text whose top-left corner is at (x, y).</summary>
     public void Text(string text, float x, float y, float fontSize, Color color) =>
         Add(new DrawCommand { Kind = DrawKind.Text, Text = text, X = x, Y = y, FontSize = fontSize, Color = color });
+
+    /// <summary>A textured triangle fan: triangles (hub, rim i, rim i + 1); fewer than three corners draw nothing.</summary>
+    public void Fan(Texture2D texture, ReadOnlySpan<FanVertex> corners, Color tint)
+    {
+        if (corners.Length < 3) return;
+        if (vertexCount + corners.Length > vertices.Length)
+            Array.Resize(ref vertices, Math.Max(vertices.Length * 2, vertexCount + corners.Length));
+        corners.CopyTo(vertices.AsSpan(vertexCount));
+        Add(new DrawCommand { Kind = DrawKind.Fan, Texture = texture, Color = tint, First = vertexCount, VertexCount = corners.Length });
+        vertexCount += corners.Length;
+    }
 
     public void PushClip(float x, float y, float w, float h) =>
         Add(new DrawCommand { Kind = DrawKind.PushClip, X = x, Y = y, W = w, H = h });

@@ -11,6 +11,8 @@ public sealed class Image : Widget
     public SpriteType Type { get; set; }
     public float FillAmount { get; set; } = 1f;
     public FillDirection FillDirection { get; set; }
+    public FillOrigin FillOrigin { get; set; }
+    public bool FillClockwise { get; set; } = true;
 
     internal override void Draw(UIDrawContext ctx)
     {
@@ -21,7 +23,13 @@ public sealed class Image : Widget
         var d = atlas?.GetSprite(SpriteName);
         if (d != null)
         {
-            Sprite.DrawSprite(ctx.List, atlas.Texture, d, Type, x, y, w, h, ctx.Scale, tint, FillDirection, FillAmount, false, true);
+            Sprite.DrawSprite(ctx.List, atlas.Texture, d, Type, x, y, w, h, ctx.Scale, tint, FillDirection, FillAmount, false, FillOrigin, FillClockwise, true);
+            return;
+        }
+        if (Type == SpriteType.Filled && FillDirection >= FillDirection.Radial90)
+        {
+            // Without a texture the fan is a plain colour.
+            Sprite.DrawRadial(ctx.List, Texture, 0f, 0f, Texture?.Width ?? 0, Texture?.Height ?? 0, x, y, w, h, tint, FillDirection, FillOrigin, FillClockwise, FillAmount);
             return;
         }
         if (Texture != null)

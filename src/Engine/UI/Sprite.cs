@@ -12,6 +12,10 @@ public class Sprite : Widget
     /// <summary>0..1 of the picture shown when filled; from the left (bottom), or the right (top) when inverted.</summary>
     public float FillAmount { get; set; } = 1f;
     public bool InvertFill { get; set; }
+    /// <summary>Radial fills: the side or corner they turn about.</summary>
+    public FillOrigin FillOrigin { get; set; }
+    /// <summary>Radial fills: the way they turn, as seen on screen.</summary>
+    public bool FillClockwise { get; set; } = true;
     /// <summary>Sliced sprites draw their middle part too.</summary>
     public bool FillCenter { get; set; } = true;
 
@@ -46,12 +50,12 @@ public class Sprite : Widget
         }
         var r = LocalRect;
         ctx.PixelRect(r.XMin, r.YMin, r.XMax, r.YMax, out float x, out float y, out float w, out float h);
-        DrawSprite(ctx.List, atlas.Texture, d, Type, x, y, w, h, ctx.Scale, ctx.Tint(Color), FillDirection, FillAmount, InvertFill, FillCenter);
+        DrawSprite(ctx.List, atlas.Texture, d, Type, x, y, w, h, ctx.Scale, ctx.Tint(Color), FillDirection, FillAmount, InvertFill, FillOrigin, FillClockwise, FillCenter);
     }
 
     /// <summary>Draws an atlas sprite into a window rectangle (shared with the engine UI's image).</summary>
     internal static void DrawSprite(DrawList list, Texture2D tex, AtlasSprite d, SpriteType type, float x, float y, float w, float h,
-        float scale, Color tint, FillDirection dir, float fill, bool invert, bool fillCenter)
+        float scale, Color tint, FillDirection dir, float fill, bool invert, FillOrigin origin, bool clockwise, bool fillCenter)
     {
         if (w <= 0f || h <= 0f) return;
         switch (type)
@@ -65,7 +69,9 @@ public class Sprite : Widget
             case SpriteType.Filled:
                 fill = MathX.Clamp01(fill);
                 if (fill <= 0f) return;
-                if (dir == FillDirection.Horizontal)
+                if (dir >= FillDirection.Radial90)
+                    DrawRadial(list, tex, d.X, d.Y, d.Width, d.Height, x, y, w, h, tint, dir, origin, clockwise, fill);
+                else if (dir == FillDirection.Horizontal)
                 {
                     float fw = w * fill, uw = d.Width * fill;
                     if (invert) list.Texture(tex, x + w - fw, y, fw, h, d.X + d.Width - uw, d.Y, uw, d.Height, tint);
@@ -83,6 +89,23 @@ public class Sprite : Widget
                 list.Texture(tex, x, y, w, h, d.X, d.Y, d.Width, d.Height, tint);
                 break;
         }
+    }
+
+    /// <summary>A radial share of a picture's source rectangle (texture pixels, y down) drawn into a window rectangle.</summary>
+    internal static void DrawRadial(DrawList list, Texture2D tex, float u, float v, float uw, float vh, float x, float y, float w, float h,
+        Color tint, FillDirection dir, FillOrigin origin, bool clockwise, float fill)
+    {
+        Span<Vector2> shape = stackalloc Vector2[RadialFill.MaxPoints];
+        int n = RadialFill.Build(dir, origin, clockwise, fill, shape);
+        if (n < 3) return;
+        Span<FanVertex> fan = stackalloc FanVertex[RadialFill.MaxPoints];
+        for (int i = 0; i < n; i++)
+        {
+            // The shape has y up; the window and the texture have it down.
+            float sx = shape[i].X, sy = 1f - shape[i].Y;
+            fan[i] = new FanVertex(x + sx * w, y + sy * h, u + sx * uw, v + sy * vh);
+        }
+        list.Fan(tex, fan[..n], tint);
     }
 
     static void DrawSliced(DrawList list, Texture2D tex, AtlasSprite d, float x, float y, float w, float h, float scale, Color tint, bool fillCenter)
