@@ -104,12 +104,16 @@ public static class Overlays
         list.Clear();
         if (dirty)
         {
+            // Insertion sort: stable by registration order within a depth, and it allocates nothing.
             sorted.Clear();
-            sorted.AddRange(items);
-            // Stable by registration order within a depth.
-            var order = new Dictionary<IOverlay, int>();
-            for (int i = 0; i < items.Count; i++) order[items[i]] = i;
-            sorted.Sort((a, b) => a.OverlayDepth != b.OverlayDepth ? a.OverlayDepth.CompareTo(b.OverlayDepth) : order[a].CompareTo(order[b]));
+            for (int i = 0; i < items.Count; i++)
+            {
+                var o = items[i];
+                int depth = o.OverlayDepth;
+                int j = sorted.Count;
+                while (j > 0 && sorted[j - 1].OverlayDepth > depth) j--;
+                sorted.Insert(j, o);
+            }
             dirty = false;
         }
         foreach (var o in sorted) o.DrawOverlay(list);

@@ -19,6 +19,11 @@ public class Label : Widget
 
     const float ReferenceSize = 100f;
     static readonly List<Color> colorStack = new();
+    static readonly System.Text.StringBuilder scratchPlain = new(), scratchProcessed = new();
+    static readonly List<int> scratchColorOf = new();
+    static readonly List<Color> scratchPalette = new();
+    static readonly List<(int start, int end)> scratchLines = new();
+    static readonly List<Segment> scratchSegments = new();
     string text = "";
     Segment[] segments = Array.Empty<Segment>();
     float[] lineWidths = Array.Empty<float>();
@@ -126,10 +131,13 @@ public class Label : Widget
         lastScaleY = scaleY;
         cachedPixelFont = -1f;
 
-        // Markup into plain characters with a colour per character.
-        var plain = new System.Text.StringBuilder(text.Length);
-        var colorOf = new List<int>(text.Length);
-        var palette = new List<Color>();
+        // Markup into plain characters with a colour per character. The scratch lists are shared:
+        // a score label lays itself out again every few frames and must not allocate for it.
+        var plain = scratchPlain.Clear();
+        var colorOf = scratchColorOf;
+        var palette = scratchPalette;
+        colorOf.Clear();
+        palette.Clear();
         colorStack.Clear();
         for (int i = 0; i < text.Length; i++)
         {
@@ -154,10 +162,11 @@ public class Label : Widget
             plain.Append(text[i]);
             colorOf.Add(ci);
         }
-        string p = plain.ToString();
+        string p = plain.Length == text.Length ? text : plain.ToString();
 
         // Lines: explicit breaks, then wrapping at spaces (or anywhere for wide characters).
-        var lineStarts = new List<(int start, int end)>();
+        var lineStarts = scratchLines;
+        lineStarts.Clear();
         int s0 = 0;
         for (int i = 0; i <= p.Length; i++)
         {
@@ -169,10 +178,14 @@ public class Label : Widget
 
         lineHeight = TextMetrics.Measure("Ag", ReferenceSize).Y / ReferenceSize;
         lineCount = lineStarts.Count;
-        lineWidths = new float[lineCount];
-        linePixelWidths = new float[lineCount];
-        var segs = new List<Segment>();
-        var processed = new System.Text.StringBuilder(p.Length);
+        if (lineWidths.Length != lineCount)
+        {
+            lineWidths = new float[lineCount];
+            linePixelWidths = new float[lineCount];
+        }
+        var segs = scratchSegments;
+        segs.Clear();
+        var processed = scratchProcessed.Clear();
         float widest = 0f;
         for (int l = 0; l < lineCount; l++)
         {
@@ -194,8 +207,9 @@ public class Label : Widget
                 runStart = i;
             }
         }
-        segments = segs.ToArray();
-        processedText = processed.ToString();
+        if (segments.Length != segs.Count) segments = new Segment[segs.Count];
+        segs.CopyTo(segments);
+        processedText = processed.Equals(p.AsSpan()) ? p : processed.ToString();
         relativeSize = new Vector2(widest, lineCount * lineHeight);
     }
 

@@ -86,6 +86,13 @@ public class UIIngameUpdater : RealTimeBehaviour
     public void SetScoreLabel()
     {
         score = GameStats.Instance.score;
+        // The score changes every few frames: one string for it, not a prefix and a number joined.
+        if (score >= 0)
+        {
+            if (scoreLabel != null) scoreLabel.Text = score.ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
+            ResizeScoreBox();
+            return;
+        }
         string prefix = Utility.NumberOfDigits(score) switch
         {
             1 => "00000",
