@@ -47,17 +47,21 @@ public sealed class RunBench : IBenchmark
         game.Character.stopColliding = true;
 
         int frame = 0;
+        // Only the frames count: scripting a key press allocates in the test host, not in the game.
+        long allocated = 0;
         void StepScripted()
         {
             if (frame % Beat == 0) host.Press(Moves[frame / Beat % Moves.Length]);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             frame++;
         }
 
         for (int i = 0; i < WarmupFrames; i++) StepScripted();
 
         var samples = new double[MeasuredFrames];
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        allocated = 0;
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < MeasuredFrames; i++)
         {
@@ -66,7 +70,6 @@ public sealed class RunBench : IBenchmark
             samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         if (game.isDead || !game.isInGame.Value) report.Note("headless run: the run ended during the measurement");
         report.Note("headless run: " + MathF.Round(game.Character.z / game.distancePerMeter) + " m at " + game.currentSpeed + " units/s");
