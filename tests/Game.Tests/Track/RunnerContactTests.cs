@@ -61,6 +61,28 @@ public class RunnerContactTests : IDisposable
         Assert.True(scene.Running);
     }
 
+    [Fact]
+    public void A_jump_short_of_a_trains_roof_hops_up_onto_it_rather_than_being_held_at_its_face()
+    {
+        using var scene = RunScene.RunningAt(30f);
+        var runner = scene.Runner;
+        int stumbles = 0;
+        runner.OnStumble += () => stumbles++;
+        // Took off 12.4 units before the face: the feet are about 19 up when the capsule meets it.
+        var c = new ChunkBuilder("Short", 300, 0);
+        c.Train(1, runner.z + 12.4f, 3, 0, false);
+        scene.Host.Press(Key.Up);
+        float top = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            scene.Host.Step();
+            top = MathF.Max(top, runner.Transform.Position.Y);
+        }
+        Assert.False(scene.Game.isDead, "held at the train's face until the stall watchdog ended the run");
+        Assert.Equal(1, stumbles);
+        Assert.InRange(runner.Transform.Position.Y, TrackMeshes.TrainHeight - 0.5f, TrackMeshes.TrainHeight + 0.5f);
+    }
+
     [Theory]
     // The box begins just ahead of the capsule's centre: its near corner.
     [InlineData(1.5f, "stumbleCornerLeft")]

@@ -67,8 +67,7 @@ public sealed class ChunkBuilder
         root.AddComponent<SnapObject>();
         Box(root, new Vector3(0, 11.5f, length * 0.5f), new Vector3(TrackMeshes.TrainWidth, 23, length), false);
         Visual("Body", TrackMeshes.Train(cars), Paint(Paints[paint % Paints.Length]), root).Layer = TrackLayers.Obstacle;
-        var roof = new SceneObject("Roof", root) { Layer = TrackLayers.Walkable };
-        Box(roof, new Vector3(0, TrackMeshes.TrainHeight - 0.5f, length * 0.5f), new Vector3(TrackMeshes.TrainWidth - 1, 1, length), false);
+        Roof(root, length);
         var zone = new SceneObject("JumpTrainZone", root) { Layer = TrackLayers.Walkable, Tag = TrackLayers.JumpTrain };
         Box(zone, new Vector3(0, TrackMeshes.TrainHeight + 10, length * 0.5f), new Vector3(TrackMeshes.TrainWidth, 20, length), true);
         if (ramp) Ramp(root, length);
@@ -90,6 +89,23 @@ public sealed class ChunkBuilder
         anchor.AddComponent<TrackObject>();
         anchor.AddComponent(new MovingTrain { speed = 1f, trainCount = cars, trianPassClip = GameSounds.TrainPassLoop });
         return anchor;
+    }
+
+    /// <summary>
+    /// The walkable roof. It begins a little behind the train's face and steps down in front, so a runner
+    /// meets the train with its hit capsule before its controller meets the roof (a controller held up there
+    /// would trip the stall watchdog), and a short jump's hop climbs on; a runner on the ground passes under.
+    /// </summary>
+    static void Roof(SceneObject train, float length)
+    {
+        var roof = new SceneObject("Roof", train) { Layer = TrackLayers.Walkable };
+        const float bottom = RunSceneContent.CapsuleHeight + 0.5f;
+        for (int k = 0; k < 7; k++)
+        {
+            float top = TrackMeshes.TrainHeight - 2f * k;
+            float start = 4f - 0.25f * k;
+            Box(roof, new Vector3(0, (bottom + top) * 0.5f, (start + length) * 0.5f), new Vector3(TrackMeshes.TrainWidth - 1, top - bottom, length - start), false);
+        }
     }
 
     /// <summary>A ramp in front of a train: a stair of walkable boxes under a smooth slope.</summary>
