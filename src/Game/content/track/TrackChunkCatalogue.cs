@@ -10,6 +10,8 @@ public sealed class TrackChunkCatalogue : ISceneContributor
     public const string JetpackLandingChunkName = "JetpackLanding";
     public const int JetpackChunkCount = 36;
     public const float JetpackChunkLength = 500f;
+    /// <summary>Where the first trains coming the other way may appear: a hundred meters into a run.</summary>
+    const float Oncoming = 800f;
     const float Medium = 1500f;
     const float Hard = 6000f;
 
@@ -35,7 +37,7 @@ public sealed class TrackChunkCatalogue : ISceneContributor
         for (int i = 0; i < 2; i++) TrainWall(1, Medium);
         for (int i = 0; i < 3; i++) TrainWall(2, Hard);
         for (int i = 0; i < 3; i++) TrainsAndBarriers(2, Hard);
-        for (int i = 0; i < 3; i++) OncomingTrain(2, Medium);
+        for (int i = 0; i < 3; i++) OncomingTrain(2, Oncoming);
         for (int i = 0; i < 3; i++) OncomingPair(2, Hard);
         var landing = JetpackLanding();
         for (int i = 0; i < JetpackChunkCount; i++) JetpackChunk();

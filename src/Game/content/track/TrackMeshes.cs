@@ -162,7 +162,8 @@ public static class TrackMeshes
             var min = new Vector3(MathF.Min(inner, outer), 0, 10);
             var max = new Vector3(MathF.Max(inner, outer), 6, length - 10);
             b.BoxMinMax(min, max, Concrete);
-            b.BoxMinMax(new Vector3(min.X, 6, 10), new Vector3(max.X, 6.3f, length - 10), new Color(0.85f, 0.8f, 0.3f));
+            // The safety line along the platform's edge.
+            b.BoxMinMax(new Vector3(MathF.Min(inner, inner + side * 2), 6, 10), new Vector3(MathF.Max(inner, inner + side * 2), 6.3f, length - 10), new Color(0.85f, 0.8f, 0.3f));
             for (float z = 20; z < length - 15; z += 30)
                 b.Box(new Vector3(side * 45, 20, z), new Vector3(2, 28, 2), new Color(0.35f, 0.4f, 0.5f));
             b.BoxMinMax(new Vector3(MathF.Min(side * 33, side * 57), 34, 10), new Vector3(MathF.Max(side * 33, side * 57), 36, length - 10), new Color(0.6f, 0.25f, 0.2f));
