@@ -40,13 +40,16 @@ public sealed class TrackGameContent : ISceneContributor
     {
         var enemies = new SceneObject("Enemies");
         enemies.Transform.Position = new Vector3(0f, 0f, -10f);
-        // Either side of the runner's lane, so they chase without hiding it from the camera.
-        var guard = GuardModel.Guard(enemies);
-        guard.Transform.LocalPosition = new Vector3(-5.5f, 0f, 0f);
+        // Either side of the runner's lane, so they chase without hiding it from the camera. Each hangs in a
+        // holder that the catch moves onto the runner, so they grab it from beside rather than from inside.
+        var guardHolder = new SceneObject("GuardHolder", enemies);
+        var guard = GuardModel.Guard(guardHolder);
+        guard.Transform.LocalPosition = new Vector3(-5.5f, 0f, -2f);
         var guardAnimation = guard.AddComponent<Animation>();
         GuardClips.AddGuardClips(guardAnimation);
-        var dog = GuardModel.Dog(enemies);
-        dog.Transform.LocalPosition = new Vector3(6f, 0f, 2f);
+        var dogHolder = new SceneObject("DogHolder", enemies);
+        var dog = GuardModel.Dog(dogHolder);
+        dog.Transform.LocalPosition = new Vector3(6f, 0f, 1f);
         var dogAnimation = dog.AddComponent<Animation>();
         GuardClips.AddDogClips(dogAnimation);
 
@@ -58,7 +61,7 @@ public sealed class TrackGameContent : ISceneContributor
         {
             guardAnimation = guardAnimation,
             dogRightAnimation = dogAnimation,
-            enemies = new List<SceneObject> { guard, dog },
+            enemies = new List<SceneObject> { guardHolder, dogHolder },
             proximityLoop = loop,
         });
     }
