@@ -67,6 +67,15 @@ public sealed unsafe class RaylibHost : GameHost
 
     /// <summary>Where to save a PNG of the last frame (the frame limit's, or the one drawn when quitting).</summary>
     public string ScreenshotPath { get; set; }
+    /// <summary>Saves the next drawn frame to <paramref name="path"/> rather than waiting for the last one.</summary>
+    public void ScreenshotNextFrame(string path)
+    {
+        ScreenshotPath = path;
+        screenshotNext = true;
+    }
+
+    bool screenshotNext;
+
     /// <summary>False when a screenshot was asked for and could not be written.</summary>
     public bool ScreenshotOk { get; private set; } = true;
     /// <summary>Ignores <see cref="Clock.TargetFrameRate"/> and draws as fast as it can (benchmarks).</summary>
@@ -206,7 +215,11 @@ public sealed unsafe class RaylibHost : GameHost
         scene.Draw(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         overlay.Draw(Overlay);
         DrawCalls = scene.DrawCalls + overlay.DrawCalls;
-        if (ScreenshotPath != null && IsLastFrame()) SaveScreenshot(ScreenshotPath);
+        if (ScreenshotPath != null && (screenshotNext || IsLastFrame()))
+        {
+            screenshotNext = false;
+            SaveScreenshot(ScreenshotPath);
+        }
         audio.Update();
         Raylib_cs.Raylib.EndDrawing();
     }

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Tramvik.Engine;
+using Tramvik.Engine.Hosting;
+using Tramvik.Engine.Objects;
+using Tramvik.Game;
+using Physics = Tramvik.Engine.Physics.Physics;
+using RunController = Tramvik.Game.Game;
+
+namespace Tramvik.Bench;
+
+/// <summary>
+/// Thirty minutes of one run at top speed, stepped headless as fast as it goes, played by the scripted
+/// player with contacts ignored so nothing ends it: the frame cost and the managed memory of its first
+/// minute against its last, and the contact pairs tested per physics step over the laid track.
+/// </summary>
+public sealed class TrackLongRunBench : IBenchmark
+{
+    const int FramesPerMinute = 3600;
+    const int Minutes = 30;
+    // A simulated minute first, so the first measured minute is not the code still being compiled.
+    const int WarmupFrames = 3600;
+
+    public void Run(BenchReport report)
+    {
+        using var host = new HeadlessHost();
+        PlayerInfo.Instance.tutorialCompleted = true;
+        Rng.Seed(1);
+        GameBoot.Start();
+        if (!host.RunUntil(() => RunController.Instance != null && Scenes.GetByName(GameContent.TrackScene) != null
+                && !RunController.Instance.isInGame.Value && RunController.Instance.CharacterState == null, 20f))
+        {
+            report.Note("long run: the game did not reach its menu");
+            return;
+        }
+        var game = RunController.Instance;
+        game.speed.rampUpDuration = 0.001f;
+        game.StartNewRun();
+        UIScreenController.Instance?.PushScreen(null, "IngameUI");
+        if (!host.RunUntil(() => game.CharacterState is Running, 5f))
+        {
+            report.Note("long run: the running state did not begin");
+            return;
+        }
+        game.Character.stopColliding = true;
+        var pilot = new TrackAutopilot();
+        for (int i = 0; i < WarmupFrames; i++)
+        {
+            pilot.Step(game);
+            host.Step();
+        }
+
+        var minuteMs = new double[Minutes];
+        long memoryAfterFirst = 0, pairs = 0, allocated = 0;
+        int trainsSeen = 0;
+        for (int minute = 0; minute < Minutes; minute++)
+        {
+            double ms = 0;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < FramesPerMinute; f++)
+            {
+                pilot.Step(game);
+                long t0 = Stopwatch.GetTimestamp();
+                host.Step();
+                ms += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                pairs += Physics.PairsTested;
+                trainsSeen = Math.Max(trainsSeen, MovingTrain.activeTrains.Count);
+            }
+            allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            minuteMs[minute] = ms / FramesPerMinute;
+            if (minute == 0) memoryAfterFirst = GC.GetTotalMemory(true);
+        }
+        long memoryAtEnd = GC.GetTotalMemory(true);
+
+        if (game.isDead || !game.isInGame.Value) report.Note("long run: the run ended before its thirty minutes");
+        report.Note($"long run: {MathF.Round(game.Character.z / game.distancePerMeter)} m at {game.currentSpeed} units/s, "
+            + $"{Tramvik.Game.Track.Instance.activeTrackChunks.Count} chunks laid at the end, up to {trainsSeen} moving trains at once, {pilot.Moves} moves");
+        report.Note("long run: frame ms by minute " + string.Join(" ", minuteMs.Select(m => m.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture))));
+        report.Figure("long-run-frame-ms-first-minute", minuteMs[0], "ms");
+        report.Figure("long-run-frame-ms-last-minute", minuteMs[^1], "ms");
+        report.Figure("long-run-managed-mb-growth", (memoryAtEnd - memoryAfterFirst) / (1024.0 * 1024.0), "MB");
+        report.Figure("long-run-alloc-bytes-per-frame", (double)allocated / (Minutes * FramesPerMinute), "bytes");
+        report.Figure("long-run-physics-pairs-per-step", (double)pairs / (Minutes * FramesPerMinute), "pairs");
+    }
+}
