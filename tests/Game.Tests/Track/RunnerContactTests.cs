@@ -81,6 +81,11 @@ public class RunnerContactTests : IDisposable
         Assert.False(scene.Game.isDead, "held at the train's face until the stall watchdog ended the run");
         Assert.Equal(1, stumbles);
         Assert.InRange(runner.Transform.Position.Y, TrackMeshes.TrainHeight - 0.5f, TrackMeshes.TrainHeight + 0.5f);
+        Assert.Equal(Running.RunPositions.train, Running.Instance.currentRunPosition);
+        // Off its far end and down on the ground again.
+        Assert.True(scene.Host.RunUntil(() => runner.Transform.Position.Y < 1f && Game.Charactercontroller.IsGrounded, 5f));
+        scene.Host.Step();
+        Assert.Equal(Running.RunPositions.ground, Running.Instance.currentRunPosition);
     }
 
     [Theory]

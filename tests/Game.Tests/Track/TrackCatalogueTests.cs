@@ -78,8 +78,10 @@ public class TrackCatalogueTests
         Assert.NotEmpty(byName["powerbox"]);
         var zones = all.Where(c => c.IsTrigger && c.SceneObject.Layer == 0).Select(c => c.Tag).ToHashSet();
         Assert.Superset(new HashSet<string> { "JumpTrain", "JumpBarrier", "RollBarrier" }, zones);
-        // Every collider the runner may hit lies off the walkable layer or is a zone.
-        Assert.All(all.Where(c => c.Tag.StartsWith("Hit")), c => Assert.NotEqual(0, c.SceneObject.Layer));
+        // Every collider the runner may hit lies off the walkable layer or is a zone; what it runs on says what it is.
+        Assert.All(all.Where(c => c.Tag.StartsWith("Hit") && c.Name != "Roof"), c => Assert.NotEqual(0, c.SceneObject.Layer));
+        Assert.All(byName["Roof"], c => { Assert.Equal(0, c.SceneObject.Layer); Assert.Equal("HitTrain", c.Tag); Assert.False(c.IsTrigger); });
+        Assert.All(byName["Ground"], c => { Assert.Equal(0, c.SceneObject.Layer); Assert.Equal("Ground", c.Tag); });
     }
 
     [Fact]

@@ -4,6 +4,16 @@ namespace Tramvik.Game.Tests.Track;
 public class TrackRunTests
 {
     [Fact]
+    public void The_game_scenes_hold_one_track_one_guard_and_one_bend()
+    {
+        using var scene = new RunScene(withTrackPieces: true);
+        Assert.Single(World.FindAll<Tramvik.Game.Track>());
+        Assert.Single(World.FindAll<FollowingGuard>());
+        Assert.Single(World.FindAll<Distort>());
+        Assert.Same(Tramvik.Game.Track.Instance, scene.Game.track);
+    }
+
+    [Fact]
     public void A_run_over_the_pieces_keeps_700_laid_ahead_recycles_what_lies_2000_behind_and_meets_oncoming_trains()
     {
         using var scene = new RunScene(withTrackPieces: true);

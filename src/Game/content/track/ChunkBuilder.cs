@@ -20,7 +20,7 @@ public sealed class ChunkBuilder
         Length = length;
         var bed = Visual("TrackBed", TrackMeshes.TrackBed(length), Plain, Root);
         bed.Layer = TrackLayers.Scenery;
-        var ground = new SceneObject("Ground", Root) { Layer = TrackLayers.Walkable };
+        var ground = new SceneObject("Ground", Root) { Layer = TrackLayers.Walkable, Tag = TrackLayers.Ground };
         Box(ground, new Vector3(0, -1, length * 0.5f), new Vector3(140, 2, length), false);
         Visual("Scenery", TrackMeshes.Scenery(length, sceneryVariant), Plain, Root).Layer = TrackLayers.Scenery;
     }
@@ -98,7 +98,8 @@ public sealed class ChunkBuilder
     /// </summary>
     static void Roof(SceneObject train, float length)
     {
-        var roof = new SceneObject("Roof", train) { Layer = TrackLayers.Walkable };
+        // Tagged as the train, so a runner landing here knows it runs on a train.
+        var roof = new SceneObject("Roof", train) { Layer = TrackLayers.Walkable, Tag = TrackLayers.HitTrain };
         const float bottom = RunSceneContent.CapsuleHeight + 0.5f;
         for (int k = 0; k < 7; k++)
         {

@@ -30,6 +30,8 @@ public static class TrackLayers
         Physics.IgnoreLayerCollision(Runner, RunnerHit);
     }
 
+    /// <summary>The surface a runner lands on between the trains.</summary>
+    public const string Ground = "Ground";
     public const string HitTrain = "HitTrain";
     public const string HitMovingTrain = "HitMovingTrain";
     public const string HitBarrier = "HitBarrier";
