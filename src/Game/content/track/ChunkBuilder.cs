@@ -150,35 +150,25 @@ public sealed class ChunkBuilder
     }
 
     /// <summary>A signal post on the line between two lanes (side = -1 left of the middle lane, +1 right).</summary>
-    public SceneObject LightSignal(int side, float z, SceneObject parent = null)
-    {
-        var o = new SceneObject("lightSignal", parent ?? Root) { Layer = TrackLayers.Prop };
-        o.Transform.LocalPosition = new Vector3(side * TrackMeshes.LaneWidth * 0.5f, 0, z);
-        o.AddComponent<SnapObject>();
-        Box(o, new Vector3(0, 16, 0), new Vector3(2, 32, 2), false);
-        Visual("Body", TrackMeshes.SignalPost(), Plain, o).Layer = TrackLayers.Prop;
-        return o;
-    }
+    public SceneObject LightSignal(int side, float z, SceneObject parent = null) =>
+        Prop("lightSignal", side * TrackMeshes.LaneWidth * 0.5f, z, new Vector3(0, 16, 0), new Vector3(2, 32, 2), false, TrackMeshes.SignalPost(), parent);
 
     /// <summary>A low box between the rails: a head-on bump hops the runner over it.</summary>
-    public SceneObject PowerBox(int lane, float z, SceneObject parent = null)
-    {
-        var o = new SceneObject("powerbox", parent ?? Root) { Layer = TrackLayers.Prop };
-        o.Transform.LocalPosition = new Vector3(LaneX(lane), 0, z);
-        o.AddComponent<SnapObject>();
-        Box(o, new Vector3(0, 2.25f, 0), new Vector3(6, 4.5f, 4), false);
-        Visual("Body", TrackMeshes.PowerBox(), Plain, o).Layer = TrackLayers.Prop;
-        return o;
-    }
+    public SceneObject PowerBox(int lane, float z, SceneObject parent = null) =>
+        Prop("powerbox", LaneX(lane), z, new Vector3(0, 2.25f, 0), new Vector3(6, 4.5f, 4), false, TrackMeshes.PowerBox(), parent);
 
     /// <summary>A bush the runner ploughs through with a stumble.</summary>
-    public SceneObject Bush(int lane, float z, SceneObject parent = null)
+    public SceneObject Bush(int lane, float z, SceneObject parent = null) =>
+        Prop("bush", LaneX(lane), z, new Vector3(0, 3.5f, 0), new Vector3(9, 7, 6), true, TrackMeshes.Bush(), parent);
+
+    /// <summary>A prop-layer obstacle root: its hit box and its mesh, marked as the root of its group.</summary>
+    SceneObject Prop(string name, float x, float z, Vector3 boxCenter, Vector3 boxSize, bool trigger, Mesh mesh, SceneObject parent)
     {
-        var o = new SceneObject("bush", parent ?? Root) { Layer = TrackLayers.Prop };
-        o.Transform.LocalPosition = new Vector3(LaneX(lane), 0, z);
+        var o = new SceneObject(name, parent ?? Root) { Layer = TrackLayers.Prop };
+        o.Transform.LocalPosition = new Vector3(x, 0, z);
         o.AddComponent<SnapObject>();
-        Box(o, new Vector3(0, 3.5f, 0), new Vector3(9, 7, 6), true);
-        Visual("Body", TrackMeshes.Bush(), Plain, o).Layer = TrackLayers.Prop;
+        Box(o, boxCenter, boxSize, trigger);
+        Visual("Body", mesh, Plain, o).Layer = TrackLayers.Prop;
         return o;
     }
 
