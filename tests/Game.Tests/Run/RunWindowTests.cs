@@ -19,12 +19,7 @@ public sealed class RunWindowTests : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            if (app != null && !app.HasExited) app.Kill(true);
-        }
-        catch (InvalidOperationException) { }
-        app?.Dispose();
+        Stop();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
@@ -90,6 +85,27 @@ public sealed class RunWindowTests : IDisposable
             AppData.Use(dir);
             PlayerInfo.Instance.tutorialCompleted = true;
         }
+
+        // The track is drawn at random, so a run may end on a train before the keys are through; only then
+        // is another run tried. A runner that ignores a key fails at once.
+        string failure = null;
+        for (int attempt = 1; attempt <= 3; attempt++)
+        {
+            failure = Attempt(attempt);
+            if (failure == null) return;
+            Thread.Sleep(4000);
+            bool ended = LogLines().Any(l => l.StartsWith("Run result", StringComparison.Ordinal) || l == "Screen shown: GameoverUI");
+            output.WriteLine("attempt " + attempt + ": " + failure + (ended ? " (the run had ended)" : ""));
+            Stop();
+            Assert.True(ended, failure);
+        }
+        Assert.Fail("every run ended before the keys were through; last: " + failure);
+    }
+
+    /// <summary>One run in a fresh App: null when the runner did all it was told, else what it did not do.</summary>
+    string Attempt(int attempt)
+    {
+        File.Delete(Path.Combine(dir, "tramvik.log"));
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(WindowTests.AppDll());
         foreach (var a in new[] { "--data-dir", dir, "--frames", "9000" }) psi.ArgumentList.Add(a);
@@ -116,23 +132,46 @@ public sealed class RunWindowTests : IDisposable
         Thread.Sleep(150);
         Tool("xdotool", "mouseup", "1");
         Thread.Sleep(2500);
-        var running = Until("running", r => r.Pixels > 300 && Math.Abs(r.X - 640f) < 40f, 15);
-        Assert.True(running.Pixels > 300 && Math.Abs(running.X - 640f) < 40f, "no runner running in the middle lane: " + running);
+        string p = "a" + attempt + "-";
+        var running = Until(p + "running", r => r.Pixels > 300 && Math.Abs(r.X - 640f) < 40f, 15);
+        if (!(running.Pixels > 300 && Math.Abs(running.X - 640f) < 40f)) return "no runner running in the middle lane: " + running;
+
+        // The roll first, near the start; only the middle lane counts, and a ducked runner shows little of its shirt.
+        Key(window, "Down");
+        var roll = Until(p + "roll", r => r.Pixels > 80 && r.Y > running.Y + 15f, 2, 570, 710);
+        if (!(roll.Y > running.Y + 15f)) return "the runner does not duck in a roll: " + running + " then " + roll;
+        var up = Until(p + "up", r => r.Pixels > 300 && Math.Abs(r.Y - running.Y) < 15f, 4, 570, 710);
+        if (!(Math.Abs(up.Y - running.Y) < 15f)) return "the runner does not stand up after a roll: " + roll + " then " + up;
 
         Key(window, "Right");
-        var lane = Until("lane", r => r.Pixels > 300 && r.X > running.X + 40f, 4);
-        Assert.True(lane.X > running.X + 40f, "the runner is not off centre after a lane change: " + running + " then " + lane);
+        var lane = Until(p + "lane", r => r.Pixels > 300 && r.X > up.X + 40f, 4);
+        if (!(lane.X > up.X + 40f)) return "the runner is not off centre after a lane change: " + up + " then " + lane;
         Thread.Sleep(500);
 
         Key(window, "Up");
-        var jump = Until("jump", r => r.Pixels > 300 && r.Y < lane.Y - 60f, 2);
-        Assert.True(jump.Y < lane.Y - 60f, "the runner is not in the air after a jump: " + lane + " then " + jump);
+        var jump = Until(p + "jump", r => r.Pixels > 300 && r.Y < lane.Y - 60f, 2);
+        if (!(jump.Y < lane.Y - 60f)) return "the runner is not in the air after a jump: " + lane + " then " + jump;
+        return null;
+    }
 
-        // From here on only the runner's own lane counts; a ducked runner shows little of its shirt.
-        int from = (int)lane.X - 70, to = (int)lane.X + 70;
-        var landed = Until("landed", r => r.Pixels > 300 && Math.Abs(r.Y - lane.Y) < 15f, 4, from, to);
-        Key(window, "Down");
-        var roll = Until("roll", r => r.Pixels > 80 && r.Y > landed.Y + 15f, 2, from, to);
-        Assert.True(roll.Y > landed.Y + 15f, "the runner does not duck in a roll: " + landed + " then " + roll);
+    void Stop()
+    {
+        try
+        {
+            if (app != null && !app.HasExited) app.Kill(true);
+            app?.WaitForExit(10000);
+        }
+        catch (InvalidOperationException) { }
+        app?.Dispose();
+        app = null;
+    }
+
+    List<string> LogLines()
+    {
+        string path = Path.Combine(dir, "tramvik.log");
+        if (!File.Exists(path)) return new List<string>();
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var r = new StreamReader(fs);
+        return r.ReadToEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToList();
     }
 }
