@@ -6,7 +6,10 @@ using Tramvik.Game;
 
 namespace Tramvik.Bench;
 
-/// <summary>One save of a profile with every field filled, as it happens when a mission completes mid-run.</summary>
+/// <summary>
+/// One save of a profile with every field filled, as it happens when a mission completes mid-run: the call the
+/// game makes, which builds the file and hands it to the background writer. The disk's share is a note.
+/// </summary>
 public sealed class ProfileSaveBench : IBenchmark
 {
     const int Warmup = 20;
@@ -29,6 +32,7 @@ public sealed class ProfileSaveBench : IBenchmark
         foreach (var t in p.upgradeTiers.Keys.ToArray()) p.upgradeTiers[t] = 5;
 
         for (int i = 0; i < Warmup; i++) p.Save();
+        PlayerInfo.WaitForPendingSave();
         var samples = new double[Saves];
         for (int i = 0; i < Saves; i++)
         {
@@ -39,12 +43,25 @@ public sealed class ProfileSaveBench : IBenchmark
         Array.Sort(samples);
         report.Figure("profile-save-ms", samples.Average(), "ms");
 
+        // What going to the background or quitting waits for: a save and its write to disk.
+        PlayerInfo.WaitForPendingSave();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < Saves; i++)
+        {
+            p.Save();
+            PlayerInfo.WaitForPendingSave();
+        }
+        double waited = Stopwatch.GetElapsedTime(start).TotalMilliseconds / Saves;
+
         // How much of that is the disk: the same bytes written the same way, without building them.
         var bytes = File.ReadAllBytes(PlayerInfo.GetSaveDataPath());
         string other = PlayerInfo.GetSaveDataPath() + "-bench";
-        long start = Stopwatch.GetTimestamp();
+        start = Stopwatch.GetTimestamp();
         for (int i = 0; i < Saves; i++) AtomicFile.WriteAllBytes(other, bytes);
-        report.Note("profile save: p99 " + BenchReport.Percentile(samples, 0.99).ToString("0.###", CultureInfo.InvariantCulture) + " ms, " + bytes.Length
-            + " bytes; the flushed temporary-file write alone takes " + (Stopwatch.GetElapsedTime(start).TotalMilliseconds / Saves).ToString("0.###", CultureInfo.InvariantCulture) + " ms");
+        double disk = Stopwatch.GetElapsedTime(start).TotalMilliseconds / Saves;
+        report.Note("profile save: p99 " + Ms(BenchReport.Percentile(samples, 0.99)) + " ms, " + bytes.Length
+            + " bytes; a save waited onto disk takes " + Ms(waited) + " ms, the flushed temporary-file write alone " + Ms(disk) + " ms");
     }
+
+    static string Ms(double ms) => ms.ToString("0.###", CultureInfo.InvariantCulture);
 }

@@ -113,6 +113,34 @@ public class StorageTests
     }
 
     [Fact]
+    public void QueuedWritesLandNewestPerFileAndAFailureStaysWithItsFileAndTheCallersThread()
+    {
+        using var folder = new TempDataFolder();
+        string a = folder.File("a.bin"), b = folder.File("b.bin"), blocked = folder.File("blocked");
+        Directory.CreateDirectory(blocked);
+        var reported = new List<(string, int)>();
+        for (byte i = 1; i <= 50; i++)
+        {
+            SaveQueue.Write(a, new[] { i }, e => reported.Add(("a", Environment.CurrentManagedThreadId)));
+            SaveQueue.Write(b, new[] { (byte)(100 + i) }, e => reported.Add(("b", Environment.CurrentManagedThreadId)));
+        }
+        SaveQueue.Write(blocked, new byte[] { 1 }, e => reported.Add(("blocked", Environment.CurrentManagedThreadId)));
+
+        Assert.False(SaveQueue.Flush());
+        Assert.True(SaveQueue.Flush(a));
+        Assert.False(SaveQueue.Flush(blocked));
+        Assert.Equal(new byte[] { 50 }, File.ReadAllBytes(a));
+        Assert.Equal(new byte[] { 150 }, File.ReadAllBytes(b));
+        Assert.Equal(new[] { ("blocked", Environment.CurrentManagedThreadId) }, reported);
+
+        // The next good write of the file clears it.
+        Directory.Delete(blocked);
+        SaveQueue.Write(blocked, new byte[] { 2 }, null);
+        Assert.True(SaveQueue.Flush());
+        Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(blocked));
+    }
+
+    [Fact]
     public void TheDataFolderComesFromTheCommandLineElseTheEnvironment()
     {
         using var folder = new TempDataFolder();

@@ -31,6 +31,7 @@ public class ProfileSaveFileTests : ProfileTestBase
         p.InitDailyWord("GLIDE", Expiry);
         foreach (char c in "GLIDE") p.PickedupLetter(c);
         p.Save();
+        Assert.True(PlayerInfo.WaitForPendingSave());
     }
 
     static void AssertFilled(PlayerInfo p)
@@ -93,6 +94,7 @@ public class ProfileSaveFileTests : ProfileTestBase
     {
         var p = Profile;
         p.Save();
+        PlayerInfo.WaitForPendingSave();
         var body = FileUtil.Load(SavePath, Secret);
         using var r = new BinaryReader(new MemoryStream(body));
         Assert.Equal(1, r.ReadInt32());
@@ -151,6 +153,7 @@ public class ProfileSaveFileTests : ProfileTestBase
     {
         Profile.amountOfCoins = 77;
         Profile.Save();
+        PlayerInfo.WaitForPendingSave();
         File.WriteAllBytes(SavePath, change(File.ReadAllBytes(SavePath)));
     }
 
@@ -255,16 +258,62 @@ public class ProfileSaveFileTests : ProfileTestBase
 
     static Dictionary<PlayerInfo.Key, string> ReadEntries()
     {
+        PlayerInfo.WaitForPendingSave();
         using var r = new BinaryReader(new MemoryStream(FileUtil.Load(SavePath, Secret)));
         r.ReadInt32();
         return FileUtil.ReadEnumStringDictionary<PlayerInfo.Key>(r);
     }
 
+    /// <summary>The coins in the file as it is on disk this moment (no waiting); -1 when there is no file yet.</summary>
+    static int CoinsOnDisk()
+    {
+        if (!File.Exists(SavePath)) return -1;
+        using var r = new BinaryReader(new MemoryStream(FileUtil.Load(SavePath, Secret)));
+        r.ReadInt32();
+        return int.Parse(FileUtil.ReadEnumStringDictionary<PlayerInfo.Key>(r)[PlayerInfo.Key.AmountOfCoins], CultureInfo.InvariantCulture);
+    }
+
     [Fact]
-    public void AFailedSaveIsLoggedAndKeepsTheOldFile()
+    public void ABurstOfSavesLandsInOrderEndsWithTheNewestAndTheFileIsAlwaysWhole()
+    {
+        var p = Profile;
+        int seen = -1;
+        for (int i = 1; i <= 300; i++)
+        {
+            p.amountOfCoins = i;
+            p.Save();
+            // Read while the writer works: always a whole, valid file, never older than one read before.
+            int now = CoinsOnDisk();
+            Assert.True(now >= seen, "the file went back from " + seen + " to " + now + " coins");
+            seen = now;
+        }
+        Assert.True(PlayerInfo.WaitForPendingSave());
+        Assert.Equal(300, CoinsOnDisk());
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp-*"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void QuittingOrGoingToTheBackgroundWaitsForTheLastSave(bool quit)
+    {
+        var p = Profile;
+        for (int i = 1; i <= 100; i++)
+        {
+            p.amountOfCoins = i;
+            p.Save();
+        }
+        if (quit) Restart();
+        else host.SetFocused(false);
+        Assert.Equal(100, CoinsOnDisk());
+    }
+
+    [Fact]
+    public void AFailedSaveIsLoggedNeverReportedAsWrittenAndTheNextSaveWritesIt()
     {
         Profile.amountOfCoins = 10;
         Profile.Save();
+        Assert.True(PlayerInfo.WaitForPendingSave());
         var good = File.ReadAllBytes(SavePath);
         // A folder where the temporary file would go makes the write fail.
         string blocker = SavePath + ".tmp-" + Environment.ProcessId;
@@ -272,9 +321,17 @@ public class ProfileSaveFileTests : ProfileTestBase
 
         Profile.amountOfCoins = 20;
         Profile.Save();
+        Assert.False(PlayerInfo.WaitForPendingSave());
         Assert.True(Log.Contains("Error saving player info: "));
         Assert.Equal(20, Profile.amountOfCoins);
         Assert.Equal(good, File.ReadAllBytes(SavePath));
+
+        Directory.Delete(blocker);
+        Log.Clear();
+        Profile.Save();
+        Assert.True(PlayerInfo.WaitForPendingSave());
+        Assert.False(Log.Contains("Error saving player info: "));
+        Assert.Equal(20, CoinsOnDisk());
     }
 
     [Fact]

@@ -41,6 +41,8 @@ public abstract class ProfileTestBase : IDisposable
     protected static void WriteProfile(int version, (string key, string value)[] entries, (string key, int value)[] amounts = null,
         (string key, int value)[] tiers = null)
     {
+        // A save still on its way would land over the hand-made file.
+        PlayerInfo.WaitForPendingSave();
         var ms = new MemoryStream();
         using (var w = new BinaryWriter(ms, Encoding.UTF8, true))
         {
@@ -59,8 +61,10 @@ public abstract class ProfileTestBase : IDisposable
     /// <summary>True when the profile file was (re)written by the action.</summary>
     protected static bool Saves(Action action)
     {
+        PlayerInfo.WaitForPendingSave();
         File.Delete(SavePath);
         action();
+        PlayerInfo.WaitForPendingSave();
         return File.Exists(SavePath);
     }
 }

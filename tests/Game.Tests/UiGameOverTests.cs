@@ -35,7 +35,7 @@ public class UiGameOverTests
         Assert.Equal(coins.ToString(), Text(w, "Coins"));
         Assert.Equal(400 + coins, PlayerInfo.Instance.amountOfCoins);
         Assert.Equal(score + bonus, PlayerInfo.Instance.highestScore);
-        Assert.True(File.Exists(PlayerInfo.GetSaveDataPath()));
+        Assert.True(PlayerInfo.WaitForPendingSave() && File.Exists(PlayerInfo.GetSaveDataPath()));
 
         w.Host.StepSeconds(0.5f + countTime * 0.5f);
         if (coins > 0)

@@ -117,12 +117,14 @@ public class UpgradeTests : ProfileTestBase
         var p = Profile;
         p.amountOfCoins = type == P.skipmission1 ? 0 : 14999;
         p.Save();
+        PlayerInfo.WaitForPendingSave();
         var file = File.ReadAllBytes(SavePath);
         Button(type).OnClick();
         Assert.Equal(type == P.skipmission1 ? 0 : 14999, p.amountOfCoins);
         Assert.Equal(0, p.GetCurrentTier(P.jetpack));
         Assert.Equal(3, p.GetUpgradeAmount(P.hoverboard));
         Assert.False(Log.Contains("Purchased powerup: "));
+        PlayerInfo.WaitForPendingSave();
         Assert.Equal(file, File.ReadAllBytes(SavePath));
     }
 

@@ -1,5 +1,6 @@
 using Tramvik.Engine.Objects;
 using Tramvik.Engine.Rendering;
+using Tramvik.Engine.Storage;
 
 namespace Tramvik.Engine.Hosting;
 
@@ -49,11 +50,14 @@ public abstract class GameHost : IDisposable
         if (Application.IsFocused == focused) return;
         Application.IsFocused = focused;
         World.ApplicationPause(!focused);
+        // The app may be ended in the background: what the game saved must be on disk first.
+        if (!focused) SaveQueue.Flush();
     }
 
     public virtual void Dispose()
     {
         World.ApplicationQuit();
+        SaveQueue.Flush();
         GC.SuppressFinalize(this);
     }
 }

@@ -362,7 +362,8 @@ public sealed class PlayerInfo
     readonly MemoryStream saveBuffer = new(8192);
     readonly Dictionary<Key, string> saveEntries = new((int)Key.Count);
 
-    /// <summary>Writes the whole profile to its file now. A failure is logged; the profile in memory stays as it is.</summary>
+    /// <summary>Takes a snapshot of the whole profile and hands it to <see cref="SaveQueue"/>, which writes it off the frame.
+    /// A failure is logged (when the write fails, on the next save or wait); the profile in memory stays as it is.</summary>
     public void Save()
     {
         try
@@ -376,13 +377,19 @@ public sealed class PlayerInfo
                 FileUtil.WriteEnumIntDictionary(w, upgradeAmounts);
                 FileUtil.WriteEnumIntDictionary(w, upgradeTiers);
             }
-            FileUtil.Save(GetSaveDataPath(), SECRET, saveBuffer.GetBuffer(), 0, (int)saveBuffer.Length);
+            SaveQueue.Write(GetSaveDataPath(), FileUtil.Envelope(SECRET, saveBuffer.GetBuffer(), 0, (int)saveBuffer.Length), reportSaveFailure);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Error("Error saving player info: " + e.Message);
+            reportSaveFailure(e);
         }
     }
+
+    static readonly Action<Exception> reportSaveFailure = static e => Log.Error("Error saving player info: " + e.Message);
+
+    /// <summary>Waits until the last save is on disk (quitting, going to the background, reading the file);
+    /// false when it could not be written.</summary>
+    public static bool WaitForPendingSave() => SaveQueue.Flush(GetSaveDataPath());
 
     // Numbers are plain decimal whatever the culture; dates take the device culture's general form.
     static string Text(int i) => i.ToString(CultureInfo.InvariantCulture);
@@ -413,6 +420,8 @@ public sealed class PlayerInfo
     {
         var profile = new PlayerInfo();
         string path = GetSaveDataPath();
+        // A save still on its way would be read as older than it is.
+        SaveQueue.Flush();
         try
         {
             profile.Read(FileUtil.Load(path, SECRET));

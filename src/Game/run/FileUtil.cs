@@ -14,7 +14,12 @@ public static class FileUtil
     const string Corrupted = "Data is corrupted";
 
     /// <summary>Writes <paramref name="length"/> bytes of <paramref name="data"/> from <paramref name="offset"/> as a new envelope at <paramref name="path"/>.</summary>
-    public static void Save(string path, string secret, byte[] data, int offset, int length)
+    public static void Save(string path, string secret, byte[] data, int offset, int length) =>
+        // Replace, never overwrite in place: a write that fails half-way must not cost the old file.
+        AtomicFile.WriteAllBytes(path, Envelope(secret, data, offset, length));
+
+    /// <summary>The whole file <see cref="Save"/> writes, for a caller that writes it elsewhen.</summary>
+    public static byte[] Envelope(string secret, byte[] data, int offset, int length)
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentOutOfRangeException.ThrowIfNegative(offset);
@@ -27,8 +32,7 @@ public static class FileUtil
         Digest(secret, body, file.AsSpan(4, DigestLength));
         BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4 + DigestLength, 4), length);
         body.CopyTo(file.AsSpan(8 + DigestLength));
-        // Replace, never overwrite in place: a write that fails half-way must not cost the old file.
-        AtomicFile.WriteAllBytes(path, file);
+        return file;
     }
 
     /// <summary>The body of the envelope at <paramref name="path"/>; an <see cref="IOException"/> "Data is corrupted" when its digest does not match.</summary>
