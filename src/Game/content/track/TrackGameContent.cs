@@ -5,12 +5,15 @@ using Tramvik.Engine.Physics;
 namespace Tramvik.Game;
 
 /// <summary>
-/// The track's objects in the game scene: the track with its edge markers, and the stretch of railway behind
-/// the start where the runner waits in the menu (the laid chunks begin at z 0).
+/// The track's objects in the game scene: the track with its edge markers, the stretch of railway behind
+/// the start where the runner waits in the menu (the laid chunks begin at z 0), and the menu's view ahead.
 /// </summary>
 public sealed class TrackGameContent : ISceneContributor
 {
-    const float MenuStretch = 320f;
+    const float StartStretch = 320f;
+    const float MenuStationLength = 160f;
+    // On past the fog's end, so the view fades out rather than stopping.
+    const float MenuLineLength = 560f;
 
     public string SceneName => GameContent.GameScene;
     public int Order => 20;
@@ -24,15 +27,47 @@ public sealed class TrackGameContent : ISceneContributor
         right.Transform.Position = new Vector3(TrackMeshes.LaneWidth, 0f, 0f);
         root.AddComponent(new Track { trackLeft = left, trackRight = right });
 
-        var start = new ChunkBuilder("StartStretch", MenuStretch, 97);
+        var start = new ChunkBuilder("StartStretch", StartStretch, 97);
         start.Train(0, 40, 4, 1, false);
-        start.Root.Transform.Position = new Vector3(0f, 0f, -MenuStretch);
-        foreach (var c in start.Root.GetComponentsInChildren<Collider>(true))
-            if (c.SceneObject.Layer != TrackLayers.Walkable || c.IsTrigger) c.Enabled = false;
+        start.Root.Transform.Position = new Vector3(0f, 0f, -StartStretch);
+        DisableColliders(start.Root, keepGround: true);
 
+        BuildMenuView();
         BuildGuard();
         BuildBend();
         TrackLayers.SeparateRunnerFromObstacles();
+    }
+
+    /// <summary>
+    /// The railway the menu camera looks down: a station around the runner, then the line with a standing
+    /// train either side of the runner's lane. Nothing in it collides; it is only to be seen.
+    /// </summary>
+    static void BuildMenuView()
+    {
+        var root = new SceneObject("MenuStretch");
+        var view = new SceneObject("MenuView", root);
+
+        var station = new ChunkBuilder("MenuStation", MenuStationLength, 95);
+        station.Station();
+        station.LightSignal(-1, MenuStationLength - 10f);
+        station.Root.Transform.SetParent(view.Transform, false);
+
+        var line = new ChunkBuilder("MenuLine", MenuLineLength, 96);
+        line.Train(0, 40, 4, 2, false);
+        line.Train(2, 150, 3, 0, false);
+        line.LightSignal(1, 300f);
+        line.Root.Transform.SetParent(view.Transform, false);
+        line.Root.Transform.LocalPosition = new Vector3(0f, 0f, MenuStationLength);
+
+        DisableColliders(view, keepGround: false);
+        root.AddComponent(new MenuStretch { view = view });
+    }
+
+    /// <summary>Switches off what the runner could meet: everything, or all but the ground it stands on.</summary>
+    static void DisableColliders(SceneObject root, bool keepGround)
+    {
+        foreach (var c in root.GetComponentsInChildren<Collider>(true))
+            if (!keepGround || c.SceneObject.Layer != TrackLayers.Walkable || c.IsTrigger) c.Enabled = false;
     }
 
     /// <summary>The guard and his dog, waiting behind the start, with their clips and their proximity loop.</summary>
