@@ -81,11 +81,14 @@ public static class Messages
     internal readonly record struct Receiver(MethodInfo Method, Type Parameter);
 
     /// <summary>Public instance methods with 0 or 1 parameter declared by game types, not by the engine.</summary>
-    internal static Receiver[] Lookup(Type type, string method)
+    internal static Receiver[] Lookup(Type type, string method) =>
+        table.TryGetValue((type, method), out var found) ? found : Build(type, method);
+
+    // Apart from the lookup: its lambdas capture the name, and a captured parameter costs a closure on every call.
+    static Receiver[] Build(Type type, string method)
     {
-        if (table.TryGetValue((type, method), out var found)) return found;
         var engine = typeof(Behaviour).Assembly;
-        found = type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
+        var found = type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
             .Where(m => m.Name == method && m.GetParameters().Length <= 1 && !m.IsGenericMethod
                         && m.DeclaringType != null && typeof(Behaviour).IsAssignableFrom(m.DeclaringType)
                         && (m.DeclaringType.Assembly != engine || m.DeclaringType.IsDefined(typeof(MessageTargetAttribute), false)))
