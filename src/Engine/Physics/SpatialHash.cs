@@ -4,8 +4,10 @@ namespace Tramvik.Engine.Physics;
 /// The broad phase: colliders binned in a hashed grid of cells (32 units across x and z, 128 up y), so
 /// a query only looks at the cells its box covers, however long the track grows. Buckets hold slot numbers
 /// and the boxes sit in flat arrays by slot, so a query walks contiguous memory and touches a collider only
-/// when its box meets the query. Buckets keep their capacity, so steady play allocates nothing. Colliders
-/// spanning very many cells (a long ground plane) sit in a short list that every query checks.
+/// when its box meets the query. A bucket is a chain of nodes from one shared pool: the nodes a recycled
+/// stretch of track gives back carry the new ground ahead, so a run that keeps reaching new cells allocates
+/// nothing once the pool has grown to the busiest moment. Colliders spanning very many cells (a long ground
+/// plane) sit in a short list that every query checks.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -16,7 +18,13 @@ internal sealed class SpatialHash
     const int MaxCellsPerCollider = 512;
     const int Limit = 1 << 20;
 
-    readonly List<int>[] buckets = new List<int>[BucketCount];
+    // Chains in insertion order, as lists would keep them, so contacts come out in the same order.
+    readonly int[] head = new int[BucketCount];
+    readonly int[] tail = new int[BucketCount];
+    int[] nodeSlot = new int[8192];
+    int[] nodeNext = new int[8192];
+    int nodeCount;
+    int freeNode = -1;
     readonly List<int> oversized = new();
     readonly Stack<int> freeSlots = new();
     Collider[] colliders = new Collider[256];
@@ -34,13 +42,14 @@ internal sealed class SpatialHash
 
     public SpatialHash()
     {
-        // Every bucket up front: a run that reaches new cells then only grows lists it already has.
-        for (int i = 0; i < BucketCount; i++) buckets[i] = new List<int>(8);
+        Array.Fill(head, -1);
     }
 
     public void Clear()
     {
-        foreach (var b in buckets) b.Clear();
+        Array.Fill(head, -1);
+        nodeCount = 0;
+        freeNode = -1;
         oversized.Clear();
         freeSlots.Clear();
         Array.Clear(colliders);
@@ -72,7 +81,47 @@ internal sealed class SpatialHash
         for (int x = c.cell0.X; x <= c.cell1.X; x++)
             for (int y = c.cell0.Y; y <= c.cell1.Y; y++)
                 for (int z = c.cell0.Z; z <= c.cell1.Z; z++)
-                    buckets[Bucket(x, y, z)].Add(slot);
+                    Append(Bucket(x, y, z), slot);
+    }
+
+    void Append(int bucket, int slot)
+    {
+        int n;
+        if (freeNode >= 0)
+        {
+            n = freeNode;
+            freeNode = nodeNext[n];
+        }
+        else
+        {
+            if (nodeCount == nodeSlot.Length)
+            {
+                Array.Resize(ref nodeSlot, nodeCount * 2);
+                Array.Resize(ref nodeNext, nodeCount * 2);
+            }
+            n = nodeCount++;
+        }
+        nodeSlot[n] = slot;
+        nodeNext[n] = -1;
+        if (head[bucket] < 0) head[bucket] = n;
+        else nodeNext[tail[bucket]] = n;
+        tail[bucket] = n;
+    }
+
+    /// <summary>Unlinks the first node of the bucket holding the slot, keeping the others in order.</summary>
+    void Unlink(int bucket, int slot)
+    {
+        int prev = -1;
+        for (int n = head[bucket]; n >= 0; prev = n, n = nodeNext[n])
+        {
+            if (nodeSlot[n] != slot) continue;
+            if (prev < 0) head[bucket] = nodeNext[n];
+            else nodeNext[prev] = nodeNext[n];
+            if (tail[bucket] == n) tail[bucket] = prev;
+            nodeNext[n] = freeNode;
+            freeNode = n;
+            return;
+        }
     }
 
     int NewSlot()
@@ -100,7 +149,7 @@ internal sealed class SpatialHash
             for (int x = c.cell0.X; x <= c.cell1.X; x++)
                 for (int y = c.cell0.Y; y <= c.cell1.Y; y++)
                     for (int z = c.cell0.Z; z <= c.cell1.Z; z++)
-                        buckets[Bucket(x, y, z)].Remove(slot);
+                        Unlink(Bucket(x, y, z), slot);
         colliders[slot] = null;
         freeSlots.Push(slot);
     }
@@ -133,17 +182,14 @@ internal sealed class SpatialHash
         if (CellCount(a, b) > MaxCellsPerCollider * 8)
         {
             // A query box larger than the grid is worth walking: visit the buckets instead of the cells.
-            foreach (var list in buckets)
-                foreach (int slot in list) Take(slot, lo, hi, results, s);
+            for (int bucket = 0; bucket < BucketCount; bucket++)
+                for (int n = head[bucket]; n >= 0; n = nodeNext[n]) Take(nodeSlot[n], lo, hi, results, s);
             return;
         }
         for (int x = a.X; x <= b.X; x++)
             for (int y = a.Y; y <= b.Y; y++)
                 for (int z = a.Z; z <= b.Z; z++)
-                {
-                    var list = buckets[Bucket(x, y, z)];
-                    for (int i = 0; i < list.Count; i++) Take(list[i], lo, hi, results, s);
-                }
+                    for (int n = head[Bucket(x, y, z)]; n >= 0; n = nodeNext[n]) Take(nodeSlot[n], lo, hi, results, s);
     }
 
     void Take(int slot, Vector3 lo, Vector3 hi, List<Collider> results, int s)
@@ -182,10 +228,9 @@ internal sealed class SpatialHash
         for (int guard = 0; guard < 200000; guard++)
         {
             if (cellStart > limit || cellStart > t1) return;
-            var list = buckets[Bucket(x, y, z)];
-            for (int i = 0; i < list.Count; i++)
+            for (int n = head[Bucket(x, y, z)]; n >= 0; n = nodeNext[n])
             {
-                int slot = list[i];
+                int slot = nodeSlot[n];
                 if (stamps[slot] == s) continue;
                 stamps[slot] = s;
                 visit.Visit(colliders[slot], ref limit);
