@@ -185,6 +185,62 @@ public class RoutineTests
     }
 
     [Fact]
+    public void AHandleStartedAgainMidRunDropsTheOldRunAndStepsLikeAFreshRoutine()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var p = HookProbe.On("p", new());
+        var a = p.StartRoutine(Steps(log, "a", 100));
+        p.StartRoutine(Steps(log, "b", 100));
+        host.Step();
+        Assert.Equal(new[] { "a0", "b0", "a1", "b1" }, log);
+
+        log.Clear();
+        // Started again mid-run: the first step at once, and from then on after the routines started before it.
+        Assert.Same(a, p.StartRoutine(Steps(log, "c", 2), a));
+        Assert.False(a.IsDone);
+        Assert.Equal(new[] { "c0" }, log);
+        host.Step(3);
+        Assert.Equal(new[] { "c0", "b2", "c1", "b3", "c done", "b4" }, log);
+        Assert.True(a.IsDone);
+
+        // A finished handle runs again; stopping the owner's routines stops the new run.
+        log.Clear();
+        p.StartRoutine(Steps(log, "d", 100), a);
+        p.StopAllRoutines();
+        host.Step(2);
+        Assert.Equal(new[] { "d0" }, log);
+        Assert.True(a.IsDone);
+    }
+
+    [Fact]
+    public void AHandleStartedAgainFromInsideItsOwnStepOrByAnotherOwnerGetsANewOne()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var p = HookProbe.On("p", new());
+        var q = HookProbe.On("q", new());
+        Routine self = null, next = null;
+        IEnumerator Chaining()
+        {
+            yield return null;
+            next = p.StartRoutine(Steps(log, "next", 1), self);
+            log.Add("chain done");
+        }
+        self = p.StartRoutine(Chaining());
+        host.Step();
+        Assert.NotSame(self, next);
+        Assert.Equal(new[] { "next0", "chain done" }, log);
+        host.Step();
+        Assert.Equal("next done", log[^1]);
+        Assert.True(self.IsDone && next.IsDone);
+
+        var other = q.StartRoutine(Steps(log, "q", 1), self);
+        Assert.NotSame(self, other);
+        Assert.Same(q, other.Owner);
+    }
+
+    [Fact]
     public void ARoutineOnAnInactiveObjectDoesNotStart()
     {
         using var host = new HeadlessHost();

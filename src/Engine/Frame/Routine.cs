@@ -2,13 +2,20 @@ using System.Collections;
 
 namespace Tramvik.Engine.Frame;
 
-/// <summary>A running resumable routine. Nested enumerators run inline on its own stack.</summary>
+/// <summary>
+/// A running resumable routine. Nested enumerators run inline on its own stack. A handle can be started
+/// again by its owner (a routine started often need not allocate one each time); each start is a new run.
+/// </summary>
 public sealed class Routine
 {
     readonly Stack<IEnumerator> stack = new();
     internal object waitingOn;
     internal bool atEndOfFrame;
     internal int lastStepFrame;
+    /// <summary>Counts the runs of this handle, so the scheduler tells the current run from one it replaced.</summary>
+    internal int run;
+    /// <summary>True while a step is under way: a handle cannot start again from inside its own step.</summary>
+    internal bool stepping;
 
     internal Routine(Objects.Behaviour owner, IEnumerator body)
     {
@@ -18,6 +25,15 @@ public sealed class Routine
 
     public Objects.Behaviour Owner { get; }
     public bool IsDone { get; private set; }
+
+    /// <summary>Ends whatever ran on this handle and makes it a fresh routine running <paramref name="body"/>.</summary>
+    internal void Restart(IEnumerator body)
+    {
+        Stop();
+        run++;
+        IsDone = false;
+        stack.Push(body);
+    }
 
     internal void Stop()
     {
@@ -40,6 +56,13 @@ public sealed class Routine
 
     /// <summary>Runs one step: until the innermost enumerator yields something other than a nested one.</summary>
     internal void Step()
+    {
+        stepping = true;
+        try { StepInner(); }
+        finally { stepping = false; }
+    }
+
+    void StepInner()
     {
         waitingOn = null;
         atEndOfFrame = false;

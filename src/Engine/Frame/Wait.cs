@@ -10,6 +10,21 @@ public abstract class Wait
     public static Wait RealSeconds(float seconds) => new RealSecondsWait(Clock.RealTime + seconds);
     public static Wait Until(Func<bool> condition) => new ConditionWait(condition);
 
+    /// <summary>A game-time wait that a routine started often keeps and arms again instead of allocating one.</summary>
+    public sealed class Timer : Wait
+    {
+        float until;
+
+        /// <summary>Waits from now for <paramref name="seconds"/> of game time, as <see cref="Seconds"/> would.</summary>
+        public Timer Arm(float seconds)
+        {
+            until = Clock.Time + seconds;
+            return this;
+        }
+
+        public override bool KeepWaiting => Clock.Time < until;
+    }
+
     /// <summary>True while the routine must stay suspended; asked once per frame.</summary>
     public abstract bool KeepWaiting { get; }
 

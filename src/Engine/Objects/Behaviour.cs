@@ -51,7 +51,14 @@ public abstract class Behaviour : Component
     protected internal virtual void OnBecameInvisible() { }
 
     /// <summary>Starts a routine; its first step runs before this call returns.</summary>
-    public Routine StartRoutine(IEnumerator body)
+    public Routine StartRoutine(IEnumerator body) => StartRoutine(body, null);
+
+    /// <summary>
+    /// Starts a routine on a handle this behaviour started before, stopping what still ran on it, so a
+    /// routine started often allocates no handle; a new handle when there is none or it is in the middle of
+    /// its own step. Returns the handle that runs <paramref name="body"/>.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body, Routine reuse)
     {
         if (body == null) return null;
         if (!IsAlive || !SceneObject.ActiveInHierarchy)
@@ -59,7 +66,7 @@ public abstract class Behaviour : Component
             Log.Warning("Routine not started: " + GetType().Name + " on '" + Name + "' is inactive.");
             return null;
         }
-        return World.Current.StartRoutine(this, body);
+        return World.Current.StartRoutine(this, body, reuse);
     }
 
     public void StopRoutine(Routine routine)

@@ -17,7 +17,7 @@ public sealed class World
     readonly List<Behaviour> fixedUpdaters = new();
     List<Behaviour> pendingStart = new();
     List<Behaviour> startBatch = new();
-    readonly List<Routine> routines = new();
+    readonly List<RoutineRun> routines = new();
     readonly List<PendingInvoke> invokes = new();
     readonly List<object> destroyQueue = new();
     bool needsCompaction;
@@ -261,10 +261,25 @@ public sealed class World
 
     // ---- routines and delayed calls ----
 
-    internal Routine StartRoutine(Behaviour owner, IEnumerator body)
+    /// <summary>
+    /// One run of a routine in the scheduler. A handle started again leaves its old entry behind, stale, and
+    /// runs from a new one at the end of the list, exactly where a fresh routine would.
+    /// </summary>
+    readonly record struct RoutineRun(Routine Routine, int Run)
     {
-        var r = new Routine(owner, body);
-        routines.Add(r);
+        public bool Current => Routine.run == Run;
+    }
+
+    internal Routine StartRoutine(Behaviour owner, IEnumerator body, Routine reuse)
+    {
+        Routine r;
+        if (reuse != null && reuse.Owner == owner && !reuse.stepping)
+        {
+            reuse.Restart(body);
+            r = reuse;
+        }
+        else r = new Routine(owner, body);
+        routines.Add(new RoutineRun(r, r.run));
         owner.liveRoutines++;
         r.lastStepFrame = Clock.FrameCount;
         r.Step();
@@ -274,8 +289,8 @@ public sealed class World
     internal void StopRoutinesOf(Behaviour b)
     {
         if (b.liveRoutines == 0) return;
-        foreach (var r in routines)
-            if (r.Owner == b) r.Stop();
+        foreach (var e in routines)
+            if (e.Current && e.Routine.Owner == b) e.Routine.Stop();
     }
 
     void ResumeRoutines(bool endOfFrame)
@@ -284,8 +299,9 @@ public sealed class World
         int frame = Clock.FrameCount;
         for (int i = 0; i < n; i++)
         {
-            var r = routines[i];
-            if (r.IsDone) continue;
+            var e = routines[i];
+            var r = e.Routine;
+            if (!e.Current || r.IsDone) continue;
             if (!r.Owner.IsAlive || !r.Owner.SceneObject.ActiveInHierarchy) { r.Stop(); continue; }
             if (endOfFrame)
             {
@@ -308,9 +324,9 @@ public sealed class World
         int kept = 0;
         for (int i = 0; i < routines.Count; i++)
         {
-            var r = routines[i];
-            if (r.IsDone) r.Owner.liveRoutines--;
-            else routines[kept++] = r;
+            var e = routines[i];
+            if (!e.Current || e.Routine.IsDone) e.Routine.Owner.liveRoutines--;
+            else routines[kept++] = e;
         }
         routines.RemoveRange(kept, routines.Count - kept);
     }
