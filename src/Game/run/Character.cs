@@ -334,53 +334,7 @@ public partial class Character : Behaviour
         trackMovement = movement;
         trackMovementNext = 0;
         StopAllRoutines();
-        StartRoutine(ChangeTrackCoroutine(movement, duration));
-    }
-
-    public IEnumerator ChangeTrackCoroutine(int move, float duration)
-    {
-        trackMovement = move;
-        trackMovementNext = 0;
-        int newIndex = trackIndexTarget + move;
-        float begin = trackIndexPosition;
-        float startX = x;
-        float endX = TrackRef.GetTrackX(newIndex);
-        float direction = newIndex - trackIndexTarget < 0 ? -1f : 1f;
-        float startLean = characterRotation;
-
-        if (Grounded && characterAnimation != null)
-        {
-            float clipSpeed = RunController.NormalizedGameSpeed;
-            var left = characterAnimation["dodgeLeft"];
-            var right = characterAnimation["dodgeRight"];
-            if (left != null) left.Speed = clipSpeed;
-            if (right != null) right.Speed = clipSpeed;
-            if (!LowriderPose) CrossFade(direction < 0f ? animations.dodgeLeft : animations.dodgeRight, 0.02f);
-        }
-        if (!LowriderPose) CrossFadeQueued(animations.run, HoverboardOn ? 0.4f : 0.02f);
-
-        if (newIndex >= 0 && newIndex < TrackRef.numberOfTracks)
-        {
-            bool board = HoverboardOn;
-            Play(move < 0 ? (board ? H_Left : DodgeLeft) : (board ? H_Right : DodgeRight));
-            trackIndexTarget = newIndex;
-            yield return pTween.To(MathF.Abs(newIndex - begin) * duration, 0f, 1f, t =>
-            {
-                trackIndexPosition = MathX.LerpUnclamped(begin, newIndex, t);
-                x = MathX.LerpUnclamped(startX, endX, t);
-                LeanDuringChange(t, startLean, direction);
-            });
-            trackMovement = 0;
-            trackIndex = newIndex;
-            if (trackMovementNext != 0) StartRoutine(ChangeTrackCoroutine(trackMovementNext, duration));
-        }
-        else
-        {
-            NotifyStumble(StumbleSideSound, "side");
-            if (!HoverboardOn && !RunController.IsInJetpackMode && !LowriderPose)
-                CrossFade(direction < 0f ? "stumbleOffLeft" : "stumbleOffRight", 0.2f);
-            if (!LowriderPose) CrossFadeQueued(animations.run, HoverboardOn ? 0.4f : 0.02f);
-        }
+        StartLaneChange(movement, duration);
     }
 
     /// <summary>The lean unwinds from where it was and peaks in the middle of the change; a reversal keeps it smooth.</summary>

@@ -96,7 +96,7 @@ public class So : Behaviour
         return oldest;
     }
 
-    void Launch(Sound s, IEnumerator playback) => s.routine = StartRoutine(playback);
+    void Launch(Sound s, IEnumerator playback) => s.routine = StartRoutine(playback, s.routine);
 
     public void beginPlaySound(AudioClipInfo info) => StartRoutine(playSoundAsync(info));
 
