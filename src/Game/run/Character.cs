@@ -488,34 +488,64 @@ public partial class Character : Behaviour
         }
     }
 
-    public IEnumerator BeginRoll()
-    {
-        if (RunController.地面烫脚) Jump();
-        if (!LowriderPose) CrossFade(animations.roll, 0.1f);
-        SetRunAnim();
-        fallAnim = false;
-        if (!LowriderPose) CrossFadeQueued(animations.run, HoverboardOn ? 0.2f : 0f);
-        ApplyLowShape();
-        verticalSpeed = -CalculateJumpVerticalSpeed(SuperJumpHeight);
-        float endTime = Clock.Time + ClipLength(animations.roll);
-        if (Clock.Time < endTime) yield return null;
+    /// <summary>The runner's one roll routine, begun again for each roll (a roll starts only once the last has ended).</summary>
+    public IEnumerator BeginRoll() => (rollRoutine ??= new RollRoutine(this)).Begin();
 
-        while (true)
+    RollRoutine rollRoutine;
+
+    /// <summary>
+    /// Ducks for the roll clip's length: the low capsules at once, dust while rolling on the ground, then the
+    /// capsules back (or kept low on a lowrider board). Rolls come with every other swipe: one object, begun again.
+    /// </summary>
+    sealed class RollRoutine : IEnumerator
+    {
+        readonly Character c;
+        float endTime;
+        bool rolling;
+
+        public RollRoutine(Character owner) { c = owner; }
+
+        public object Current => null;
+
+        public RollRoutine Begin()
         {
-            if (Grounded && RunningState != null && RunningState.currentRunPosition == Running.RunPositions.ground && !OnRollParticle)
-                StartDust();
-            var rollState = characterAnimation?[animations.roll];
-            bool clipOn = rollState == null || rollState.Enabled;
-            if (!(OnLowrider && HoverboardOn) && clipOn && Clock.Time < endTime) yield return null;
-            else break;
+            rolling = false;
+            return this;
         }
 
-        bool controllerOn = characterController != null && characterController.Enabled;
-        if (controllerOn) characterController.Move(Vector3.UnitY * 2f);
-        if (OnLowrider && HoverboardOn) ApplyLowShape();
-        else RestoreShape();
-        if (controllerOn) characterController.Move(-Vector3.UnitY * 2f);
-        roll = null;
+        public void Reset() => rolling = false;
+
+        public bool MoveNext()
+        {
+            if (!rolling)
+            {
+                if (c.RunController.地面烫脚) c.Jump();
+                if (!c.LowriderPose) c.CrossFade(c.animations.roll, 0.1f);
+                c.SetRunAnim();
+                c.fallAnim = false;
+                if (!c.LowriderPose) c.CrossFadeQueued(c.animations.run, c.HoverboardOn ? 0.2f : 0f);
+                c.ApplyLowShape();
+                c.verticalSpeed = -c.CalculateJumpVerticalSpeed(c.SuperJumpHeight);
+                endTime = Clock.Time + c.ClipLength(c.animations.roll);
+                rolling = true;
+                if (Clock.Time < endTime) return true;
+            }
+            if (c.Grounded && c.RunningState != null && c.RunningState.currentRunPosition == Running.RunPositions.ground && !c.OnRollParticle)
+                c.StartDust();
+            var rollState = c.characterAnimation?[c.animations.roll];
+            bool clipOn = rollState == null || rollState.Enabled;
+            if (!(c.OnLowrider && c.HoverboardOn) && clipOn && Clock.Time < endTime) return true;
+
+            rolling = false;
+            var controller = c.characterController;
+            bool controllerOn = controller != null && controller.Enabled;
+            if (controllerOn) controller.Move(Vector3.UnitY * 2f);
+            if (c.OnLowrider && c.HoverboardOn) c.ApplyLowShape();
+            else c.RestoreShape();
+            if (controllerOn) controller.Move(-Vector3.UnitY * 2f);
+            c.roll = null;
+            return false;
+        }
     }
 
     /// <summary>Both capsules at height 4: ducking under barriers.</summary>
