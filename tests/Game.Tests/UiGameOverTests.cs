@@ -51,6 +51,18 @@ public class UiGameOverTests
     }
 
     [Fact]
+    public void CountingPastTenMillionRunsInExponentFormAndEndsOnTheExactTotal()
+    {
+        using var w = new UiWorld();
+        EndRun(w, 10_000_000, 50);
+        Assert.Equal("10000000", Text(w, "Score"));
+        w.Host.StepSeconds(0.5f + 1.15f * 0.5f);
+        Assert.EndsWith("E+07", Text(w, "Score"));
+        w.Host.StepSeconds(1.15f * 0.5f + 0.1f);
+        Assert.Equal("10000100", Text(w, "Score"));
+    }
+
+    [Fact]
     public void WaitingMysteryBoxesOpenFirstAndTheSecondHalfFollowsTheirClosing()
     {
         using var w = new UiWorld();

@@ -101,7 +101,8 @@ public class UIGameOverHelper : Behaviour
     {
         if (label == null) return;
         float v = MathF.Round(from + (to - from) * s, MidpointRounding.ToEven);
-        label.Text = v.ToString(CultureInfo.InvariantCulture);
+        // Seven significant digits: from ten million on the count runs in exponent form.
+        label.Text = v.ToString("G7", CultureInfo.InvariantCulture);
     }
 
     public void FacebookLoggedIn() { }
