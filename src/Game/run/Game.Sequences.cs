@@ -141,6 +141,7 @@ public partial class Game
         currentLevelSpeed = Speed(0f);
         startTime = Clock.Time;
         character.Restart();
+        SpawnPointManager.Instance.Restart();
         track.Restart();
         track.LayTrackChunks(0f);
         CameraPan?.CrossFade("startPan", 0.2f);

@@ -37,6 +37,21 @@ public class RunStartTests
     }
 
     [Fact]
+    public void EachRunStartsThePickupSpacingAfresh()
+    {
+        using var scene = new RunScene();
+        scene.ToMenu();
+        var spawns = SpawnPointManager.Instance;
+        // Where a long earlier run left it: without a fresh start no pickup would show for thousands of meters.
+        spawns.spawnZ = 50000f;
+        foreach (var p in spawns.pickups) p.spawnZ = 60000f;
+        scene.StartRun();
+        Assert.Equal(scene.Game.distancePerMeter * Upgrades.UpgradeFirstSpawnMeters, spawns.spawnZ);
+        Assert.Equal(scene.Game.distancePerMeter * Upgrades.UpgradeSpawnSpacingMeters, spawns.spawnSpacing);
+        Assert.All(spawns.pickups, p => Assert.Equal(float.MinValue, p.spawnZ));
+    }
+
+    [Fact]
     public void TapDuringTheOpeningPanGoesToTheMenuAtOnce()
     {
         using var scene = new RunScene();
