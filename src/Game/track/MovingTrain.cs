@@ -38,6 +38,8 @@ public class MovingTrain : Behaviour
 
     protected override void Awake()
     {
+        // Off until its chunk is laid; a train without a run controller or a body stays so, inert.
+        Enabled = false;
         game = Game.Instance;
         if (!game) return;
         if (Game.HasLoaded) Init();
@@ -56,7 +58,6 @@ public class MovingTrain : Behaviour
             trainCollider.Size = new Vector3(s.X, s.Y, s.Z / (speed + 1f));
             trainCollider.Center = new Vector3(0f, 15.2f, (1f + CarLength * trainCount) / (speed + 1f));
         }
-        Enabled = false;
         var trackObject = GetComponent<TrackObject>();
         if (trackObject != null)
         {
@@ -117,7 +118,7 @@ public class MovingTrain : Behaviour
         if (!autoPilot)
             train.Transform.Position = Transform.TransformPoint(new Vector3(0f, 0f, (Transform.Position.Z - RunnerZ) * speed));
         else
-            train.Transform.Position -= Transform.Forward * (Clock.DeltaTime * game.currentSpeed * speed);
+            train.Transform.Position -= Vector3.UnitZ * (Clock.DeltaTime * game.currentSpeed * speed);
     }
 
     static int RandomBelow(int current) => current > 0 ? Rng.Range(0, current) : 0;

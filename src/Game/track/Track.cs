@@ -148,10 +148,10 @@ public class Track : Behaviour
         }
         if (redraws >= MaxRedraws && activeTrackChunks.Contains(chunk))
         {
-            Log.Warning("active track chunks");
+            Log.Info("active track chunks");
             var names = new string[activeTrackChunks.Count];
             for (int i = 0; i < names.Length; i++) names[i] = activeTrackChunks[i].Name;
-            Log.Warning("active: " + string.Join(", ", names));
+            Log.Info("active: " + string.Join(", ", names));
             Log.Error("infinite loop. not track chunks to select.");
         }
         return chunk;

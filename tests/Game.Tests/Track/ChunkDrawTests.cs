@@ -67,11 +67,20 @@ public class ChunkDrawTests
     public void Too_few_chunks_for_the_window_logs_the_endless_draw_and_lays_a_laid_chunk_again()
     {
         using var f = new TrackFixture();
+        Log.Clear();
         TrackFixture.Chunk("only", size: 100);
         f.Track.Restart();
         f.Track.LayTrackChunks(0);
-        Assert.True(Log.Contains("infinite loop. not track chunks to select."));
-        Assert.True(Log.Contains("active: only"));
+        // Two plain lines naming what lies laid, then the error.
+        var lines = Log.Lines.Where(l => l.Text is "active track chunks" or "active: only" or "infinite loop. not track chunks to select.")
+            .Select(l => (l.Level, l.Text)).Take(3).ToArray();
+        Assert.Equal(new[]
+        {
+            (LogLevel.Info, "active track chunks"), (LogLevel.Info, "active: only"),
+            (LogLevel.Error, "infinite loop. not track chunks to select."),
+        }, lines);
+        // Laid again each time all the same: seven layings of the one 100-long chunk reach 700.
+        Assert.Equal(7, f.Track.activeTrackChunks.Count(c => c.Name == "only"));
     }
 
     [Fact]

@@ -36,6 +36,26 @@ public class MovingTrainTests
         Assert.False(train.Enabled);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_train_without_a_run_controller_or_without_a_body_stays_inert(bool withRunController, bool withBody)
+    {
+        using var scene = withRunController ? new RunScene() : null;
+        using var host = withRunController ? null : new HeadlessHost();
+        Log.ToConsole = false;
+        Log.Clear();
+        var anchor = new SceneObject("MovingTrain");
+        if (withBody) new SceneObject("Body", anchor);
+        var box = (BoxCollider)anchor.AddComponent(new BoxCollider { Size = new Vector3(16, 23, 182) });
+        var train = (MovingTrain)anchor.AddComponent(new MovingTrain());
+        (scene?.Host ?? host).Step(3);
+        Assert.False(train.Enabled);
+        Assert.Equal(182f, box.Size.Z);
+        Assert.Equal(!withBody, Log.Contains("No train child"));
+        Assert.False(Log.Contains("MovingTrain on 'MovingTrain' threw"));
+    }
+
     [Fact]
     public void A_laid_train_drives_at_the_runner_and_its_front_reaches_the_anchor_with_it()
     {
