@@ -24,6 +24,7 @@ public abstract class Collider : Behaviour
     /// <summary>The object of the rigid body this collider moves with, when that is a parent.</summary>
     internal SceneObject bodyOwner;
     internal int epoch;
+    internal int attachEpoch;
 
     public bool IsTrigger
     {
@@ -68,6 +69,9 @@ public abstract class Collider : Behaviour
 
     /// <summary>Whether this collider takes part in contacts and queries right now.</summary>
     internal virtual bool Participates => registered && epoch == Physics.Epoch && IsAlive;
+
+    internal override void Attached() => Physics.Attach(this);
+    internal override void Detached() => Physics.Detach(this);
 
     protected internal override void OnEnable() => Physics.Register(this);
     protected internal override void OnDisable() => Physics.Unregister(this);

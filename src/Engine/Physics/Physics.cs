@@ -36,6 +36,8 @@ public static class Physics
     static int epoch = 1;
     internal static int Epoch => epoch;
     static int nextId;
+    // Colliders that exist in this world, binned or not: the grid keeps room for all of them.
+    static int attachedColliders;
     static int stepStamp;
 
     static Physics() { World.Reset += OnWorldReset; }
@@ -155,6 +157,24 @@ public static class Physics
         Gravity = new Vector3(0f, -9.81f, 0f);
         QueriesHitTriggers = true;
         PairsTested = 0;
+        attachedColliders = 0;
+    }
+
+    /// <summary>
+    /// A collider was added to an object. Its grid slot is reserved now, while content is being built, so a
+    /// recycled chunk's colliders switching on deep into a run never grow the grid inside a frame.
+    /// </summary>
+    internal static void Attach(Collider c)
+    {
+        Bind();
+        c.attachEpoch = epoch;
+        grid.Reserve(++attachedColliders);
+    }
+
+    internal static void Detach(Collider c)
+    {
+        if (c.attachEpoch == epoch) attachedColliders--;
+        c.attachEpoch = 0;
     }
 
     internal static void Register(Collider c)

@@ -126,15 +126,20 @@ internal sealed class SpatialHash
 
     int NewSlot()
     {
-        if (slotCount == colliders.Length)
-        {
-            int n = slotCount * 2;
-            Array.Resize(ref colliders, n);
-            Array.Resize(ref mins, n);
-            Array.Resize(ref maxs, n);
-            Array.Resize(ref stamps, n);
-        }
+        if (slotCount == colliders.Length) Reserve(slotCount + 1);
         return slotCount++;
+    }
+
+    /// <summary>Makes room for <paramref name="slots"/> colliders at once, so binning them later allocates nothing.</summary>
+    public void Reserve(int slots)
+    {
+        if (slots <= colliders.Length) return;
+        int n = Math.Max(slots, colliders.Length * 2);
+        Array.Resize(ref colliders, n);
+        Array.Resize(ref mins, n);
+        Array.Resize(ref maxs, n);
+        Array.Resize(ref stamps, n);
+        freeSlots.EnsureCapacity(n);
     }
 
     public void Remove(Collider c)
