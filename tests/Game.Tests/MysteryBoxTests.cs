@@ -26,14 +26,7 @@ public class MysteryBoxTests : ProfileTestBase
         base.Dispose();
     }
 
-    /// <summary>Grants a reward the way the box screen does.</summary>
-    static void Grant(MysteryBoxReward r)
-    {
-        var p = Profile;
-        if (r.type == R.Coins) p.amountOfCoins += r.amount;
-        else if (r.type == R.powerup) p.IncreaseUpgradeAmount(r.powerupType, r.amount);
-        p.Save();
-    }
+    static void Grant(MysteryBoxReward r) => MysteryBoxHandler.Grant(r);
 
     [Fact]
     public void TheFirstThreeBoxesAreFixedAndEachCountsAndSaves()
@@ -114,6 +107,31 @@ public class MysteryBoxTests : ProfileTestBase
         Grant(MysteryBox.Roll());
         Restart();
         Assert.Equal(-49900, Profile.amountOfCoins);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 1, 114514, 3, false)]
+    [InlineData(0, 2, 2, 114514 + 191981, 3, false)]
+    [InlineData(2, 1, 3, 0, 103, false)]
+    [InlineData(0, 3, 2, 114514 + 191981, 3, true)]   // the screen holds two; the rest are dropped
+    [InlineData(0, 0, 0, 0, 3, true)]                 // nothing waiting opens nothing
+    public void ThePopupOpensTheWaitingBoxesAndPaysThemOut(int openedBefore, int waiting, int openedAfter, int coins, int boards, bool error)
+    {
+        Profile.amountOfMysteryBoxesOpened = openedBefore;
+        Profile.mysteryBoxesToUnlock = waiting;
+        var popup = new SceneObject("popup").AddComponent<MysteryBoxHandler>();
+        Log.Clear();
+        popup.SetupMysteryBoxScreen();
+        popup.OnClick();
+        Assert.Equal(error, Log.Lines.Any(l => l.Level == LogLevel.Error && l.Text == "Mysterybox screen setup with " + waiting + " boxes. Should not happen ever."));
+
+        Restart();
+        Assert.Equal(0, Profile.mysteryBoxesToUnlock);
+        Assert.Equal(openedAfter, Profile.amountOfMysteryBoxesOpened);
+        Assert.Equal(coins, Profile.amountOfCoins);
+        Assert.Equal(boards, Profile.GetUpgradeAmount(P.hoverboard));
+        // Coins won count for the coin mission of the first set.
+        Assert.Equal(coins > 0 ? 1 : 0, Missions.Instance.GetMissionInfo(2).progress);
     }
 
     [Theory]

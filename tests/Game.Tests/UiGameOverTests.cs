@@ -74,14 +74,16 @@ public class UiGameOverTests
         w.Click("MysteryBoxPopup", "Card");
         w.Click("MysteryBoxPopup", "Card");
         Assert.False(w.Ui.PopupActive);
-        Assert.Equal(20, PlayerInfo.Instance.amountOfCoins);
+        // The first two boxes ever opened pay fixed coins, then the run's coins come in.
+        const int boxCoins = 114514 + 191981;
+        Assert.Equal(boxCoins + 20, PlayerInfo.Instance.amountOfCoins);
         Assert.Equal(540, PlayerInfo.Instance.highestScore);
 
         // Going back to the results later runs no second half.
         w.Ui.PushScreen(null, "UpgradesUI");
         w.Ui.BackToPrevious();
         Assert.Equal("GameoverUI", w.Ui.TopScreen);
-        Assert.Equal(20, PlayerInfo.Instance.amountOfCoins);
+        Assert.Equal(boxCoins + 20, PlayerInfo.Instance.amountOfCoins);
     }
 
     [Fact]
