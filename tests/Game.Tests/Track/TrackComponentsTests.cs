@@ -47,6 +47,39 @@ public class TrackComponentsTests
         Assert.Same(own, renderer.SharedMaterial);
     }
 
+    [Fact]
+    public void The_follow_switch_toggles_and_turning_it_on_puts_the_camera_in_the_middle_place()
+    {
+        using var host = new HeadlessHost();
+        var rig = new SceneObject("Rig").AddComponent<CharacterCamera>();
+        rig.Transform.LocalPosition = new Vector3(7, 8, 9);
+        var follow = (CameraFollow)new SceneObject("Follow").AddComponent(new CameraFollow { CharacterCamera = rig });
+        follow.CameraFollowSet();
+        Assert.True(follow.IsFollow);
+        Assert.Equal(new Vector3(0f, 33.8f, -33f), rig.Transform.LocalPosition);
+        rig.Transform.LocalPosition = new Vector3(7, 8, 9);
+        follow.CameraFollowSet();
+        Assert.False(follow.IsFollow);
+        Assert.Equal(new Vector3(7, 8, 9), rig.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_board_trail_stays_only_with_the_trail_skill_as_it_was_when_made(bool onTrail, bool stays)
+    {
+        using var scene = new RunScene();
+        scene.Runner.OnTrail = onTrail;
+        var trail = new SceneObject("Trail");
+        trail.AddComponent<TrailOpen>();
+        scene.Host.Step(2);
+        Assert.Equal(stays, trail.IsAlive);
+        // Read once: switching the skill later changes nothing.
+        scene.Runner.OnTrail = !onTrail;
+        scene.Host.Step(2);
+        Assert.Equal(stays, trail.IsAlive);
+    }
+
     [Theory]
     [InlineData(1.5f, 4f, 0f)]
     [InlineData(0.5f, 1f, 1f)]
