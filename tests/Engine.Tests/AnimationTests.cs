@@ -34,6 +34,7 @@ public class AnimationTests
     [Theory]
     [InlineData(WrapMode.Loop, 0.5f, 2)]       // passes at 0.5 and 1.5
     [InlineData(WrapMode.Loop, 0f, 3)]         // at the start of every pass: 0, 1, 2
+    [InlineData(WrapMode.Loop, 1f, 2)]         // at the end of every pass: 1, 2
     [InlineData(WrapMode.PingPong, 0.25f, 3)]  // forward at 0.25, back at 1.75, forward at 2.25
     [InlineData(WrapMode.Once, 1f, 1)]         // the end of a once clip
     [InlineData(WrapMode.ClampForever, 1f, 1)] // held past its end, the end fires once
@@ -128,6 +129,21 @@ public class AnimationTests
         Assert.InRange(start, 0.4f, 0.42f);
         Assert.False(anim.IsPlaying("jump"));
         Assert.Equal(1f, anim["run"].Weight);
+    }
+
+    [Theory]
+    [InlineData(WrapMode.Loop, 0.5f, 1.6f)]   // a looping clip never ends, so it is never begun again
+    [InlineData(WrapMode.Once, 0.5f, 0.6f)]   // a once clip is begun again as it ends: 0.6 s into its second pass
+    public void AClipQueuedBehindItselfWaitsForItsOwnEnd(WrapMode wrap, float queuedAt, float expectedTime)
+    {
+        using var host = new HeadlessHost();
+        var (anim, _) = Player(new AnimationClip("run") { WrapMode = wrap, Length = 1f });
+        anim.Play("run");
+        host.StepSeconds(queuedAt);
+        anim.CrossFadeQueued("run", 0f);
+        host.StepSeconds(1.1f);
+        Assert.True(anim.IsPlaying("run"));
+        Assert.Equal(expectedTime, anim["run"].Time, 1);
     }
 
     [Theory]

@@ -6,8 +6,8 @@ namespace Tramvik.Engine.Animation;
 /// Plays named clips on this object and its children. States advance by game time after LateUpdate; clip
 /// events go by method name to the behaviours on this object. A play or cross-fade stops or fades out the
 /// other states of its layer (or all, with <see cref="PlayMode.StopAll"/>) and drops what that layer had
-/// queued. A queued clip is the state itself, not a copy: it starts once the rest of its layer is within the
-/// fade of its end.
+/// queued. A queued clip is the state itself, not a copy: it starts once every playing state of its layer,
+/// itself included, is within the fade of its end; a looping one never is.
 /// </summary>
 public sealed class Animation : Behaviour, AnimationSystem.IAnimated
 {
@@ -281,9 +281,10 @@ public sealed class Animation : Behaviour, AnimationSystem.IAnimated
 
     bool OthersComplete(AnimationState s, float fade)
     {
+        // The queued state itself counts while it plays: queued behind itself, it waits for its own end.
         foreach (var o in states)
         {
-            if (o == s || !o.Enabled || o.Layer != s.Layer || o.ending) continue;
+            if (!o.Enabled || o.Layer != s.Layer || o.ending) continue;
             if (o.fading && o.stopAfterFade) continue;
             var wrap = o.EffectiveWrap(WrapMode);
             if (wrap == WrapMode.Loop || wrap == WrapMode.PingPong) return false;

@@ -169,14 +169,21 @@ public sealed class AnimationState
             float segB = forward ? MathF.Min(time, (n + 1) * l) : MathF.Max(time, n * l);
             float la = segA - n * l, lb = segB - n * l;
             bool ascending = forward;
+            // A loop reaching the end of a pass has passed an event at the clip's end (ping-pong turns there instead).
+            bool closedEnd = false;
             if (wrap == WrapMode.PingPong && (n & 1) != 0)
             {
                 la = l - la;
                 lb = l - lb;
                 ascending = !ascending;
             }
-            if (ascending) FireForward(events, la, lb, closedEnd: false, fired);
-            else FireBackward(events, la, lb, closedEnd: false, fired);
+            else if (wrap == WrapMode.Loop && segA != segB && segB == (forward ? (n + 1) * l : n * l))
+            {
+                closedEnd = true;
+                lb = forward ? l : 0f;
+            }
+            if (ascending) FireForward(events, la, lb, closedEnd, fired);
+            else FireBackward(events, la, lb, closedEnd, fired);
         }
         return false;
     }
