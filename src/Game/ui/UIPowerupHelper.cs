@@ -10,6 +10,7 @@ public class UIPowerupHelper : Behaviour
     public SliderWidget slider;
     public Sprite icon;
     public Label amountLabel;
+    int shownAmount = int.MinValue;
 
     public void SetPowerup(ActivePowerup powerup)
     {
@@ -24,7 +25,16 @@ public class UIPowerupHelper : Behaviour
         if (amountLabel != null)
         {
             bool hoverboard = powerup.type == PowerupType.hoverboard;
-            if (hoverboard) amountLabel.Text = PlayerInfo.Instance.GetUpgradeAmount(PowerupType.hoverboard).ToString();
+            if (hoverboard)
+            {
+                int amount = PlayerInfo.Instance.GetUpgradeAmount(PowerupType.hoverboard);
+                // Each frame asks; the number is only turned into text when it changes.
+                if (amount != shownAmount)
+                {
+                    shownAmount = amount;
+                    amountLabel.Text = amount.ToString();
+                }
+            }
             if (amountLabel.SceneObject.ActiveSelf != hoverboard) amountLabel.SceneObject.SetActive(hoverboard);
         }
         if (icon != null)
