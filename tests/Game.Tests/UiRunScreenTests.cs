@@ -1,3 +1,4 @@
+using Tramvik.Engine.Rendering;
 using Tramvik.Engine.UI;
 
 namespace Tramvik.Game.Tests;
@@ -130,6 +131,23 @@ public class UiRunScreenTests
         game.恶魔挑战 = true;
         game.reversal = true;
         game.timeRemaining = 7f;
+        game.获金挑战 = true;
+        game.亮度条 = new SceneObject("bar");
+        game.时间 = new SceneObject("clock");
+        game.时间.SetActive(false);
+        game.LightingControlScript = new SceneObject("lighting").AddComponent<LightingControl>();
+        RenderSettings.AmbientLight = Color.Black;
+        game.AfterImageEffectsScript = new SceneObject("ghosts").AddComponent<AfterImageEffects>();
+        game.AfterImageEffectsScript11 = game.AfterImageEffectsScript.SceneObject.AddComponent<AfterImageEffects>();
+        game.AfterImageEffectsScript._OpenAfterImage = game.AfterImageEffectsScript11._OpenAfterImage = true;
+        game.神秘障碍 = true;
+        game.Level = new SceneObject("Level");
+        var hidden = new SceneObject("hidden", game.Level);
+        hidden.SetActive(false);
+        var place = new SceneObject("place", hidden) { Tag = "MystryHurdles" }.AddComponent<MysteryHurdlesPlace>();
+        place.spawnedObject = new SceneObject("obstacle", place.SceneObject);
+        var untagged = new SceneObject("untagged", game.Level).AddComponent<MysteryHurdlesPlace>();
+        untagged.spawnedObject = new SceneObject("kept", untagged.SceneObject);
         w.Host.Press(Key.Escape);
         w.Host.Step(2);
         Assert.Equal("PauseUI", w.Ui.TopScreen);
@@ -151,6 +169,12 @@ public class UiRunScreenTests
         }
         Assert.Equal(debugMode, game.reversal);
         Assert.Equal(debugMode ? 7f : 0f, game.timeRemaining);
+        Assert.Equal((debugMode, !debugMode), (game.亮度条.ActiveSelf, game.时间.ActiveSelf));
+        Assert.Equal(debugMode ? Color.Black : Color.White, RenderSettings.AmbientLight);
+        Assert.Equal((debugMode, debugMode), (game.AfterImageEffectsScript._OpenAfterImage, game.AfterImageEffectsScript11._OpenAfterImage));
+        w.Host.Step();
+        // Only the places tagged for the mode give up their obstacles, hidden ones too.
+        Assert.Equal((debugMode, true), (place.spawnedObject != null && place.spawnedObject.IsAlive, untagged.spawnedObject.IsAlive));
     }
 
     [Fact]

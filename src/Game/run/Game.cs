@@ -55,6 +55,22 @@ public partial class Game : Behaviour
     public int LastZ;
     public AudioClipInfo CrashSound;
     public AudioClipInfo ReversalSound;
+    /// <summary>The gold challenge's brightness bar and the time display it stands in for.</summary>
+    public SceneObject 亮度条;
+    public SceneObject 时间;
+    public LightingControl LightingControlScript;
+    public AfterImageEffects AfterImageEffectsScript;
+    public AfterImageEffects AfterImageEffectsScript1;
+    public AfterImageEffects AfterImageEffectsScript2;
+    public AfterImageEffects AfterImageEffectsScript3;
+    public AfterImageEffects AfterImageEffectsScript4;
+    public AfterImageEffects AfterImageEffectsScript5;
+    public AfterImageEffects AfterImageEffectsScript6;
+    public AfterImageEffects AfterImageEffectsScript7;
+    public AfterImageEffects AfterImageEffectsScript8;
+    public AfterImageEffects AfterImageEffectsScript9;
+    public AfterImageEffects AfterImageEffectsScript10;
+    public AfterImageEffects AfterImageEffectsScript11;
     /// <summary>Holds the mystery-obstacle places at any depth.</summary>
     public SceneObject Level;
     /// <summary>Its children are the all-lights chunks.</summary>

@@ -373,10 +373,21 @@ public partial class UIScreenController : Behaviour
 
     static void UndoChallengeModes(Game game)
     {
-        // The gold challenge's objects, the after-image effects and the mystery obstacles are not in the
-        // game yet; what the shadow mode changed of the run speed is.
+        if (game.获金挑战)
+        {
+            if (game.亮度条 != null) game.亮度条.SetActive(false);
+            if (game.时间 != null) game.时间.SetActive(true);
+            if (game.LightingControlScript != null) game.LightingControlScript.ResetAll();
+        }
         if (game.影流模式)
         {
+            foreach (var effects in new[]
+            {
+                game.AfterImageEffectsScript, game.AfterImageEffectsScript1, game.AfterImageEffectsScript2, game.AfterImageEffectsScript3,
+                game.AfterImageEffectsScript4, game.AfterImageEffectsScript5, game.AfterImageEffectsScript6, game.AfterImageEffectsScript7,
+                game.AfterImageEffectsScript8, game.AfterImageEffectsScript9, game.AfterImageEffectsScript10, game.AfterImageEffectsScript11,
+            })
+                if (effects != null) effects._OpenAfterImage = false;
             game.speed.min = 110f;
             game.speed.max = 220f;
         }
@@ -386,6 +397,11 @@ public partial class UIScreenController : Behaviour
             track.numberOfTracks = 3;
             if (track.trackLeft != null && track.trackRight != null)
                 track.trackSpacing = Vector3.Distance(track.trackRight.Transform.Position, track.trackLeft.Transform.Position) / (track.numberOfTracks - 1);
+        }
+        if (game.神秘障碍 && game.Level != null)
+        {
+            foreach (var place in game.Level.GetComponentsInChildren<MysteryHurdlesPlace>(true))
+                if (place.SceneObject != game.Level && place.SceneObject.CompareTag("MystryHurdles")) place.DestoyObj();
         }
         if (game.全灯训练 && game.LightLock != null)
         {
