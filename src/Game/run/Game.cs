@@ -166,7 +166,8 @@ public partial class Game : Behaviour
     public Running Running => running;
     public Jetpack Jetpack => jetpack;
     public bool IsInJetpackMode => jetpack != null && characterState == jetpack;
-    public bool HasSuperSneakers => modifiers != null && modifiers.IsActive(modifiers.SuperSneakes);
+    /// <summary>The sneakers' routine is under way (listed but not yet begun or already ended does not count).</summary>
+    public bool HasSuperSneakers => modifiers != null && modifiers.SuperSneakes != null && modifiers.SuperSneakes.isActive;
     /// <summary>1 at the start speed; the lane change, the run clips and the power-ups scale with it.</summary>
     public float NormalizedGameSpeed => currentSpeed / speed.min;
 

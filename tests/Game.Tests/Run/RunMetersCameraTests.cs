@@ -57,6 +57,30 @@ public class RunMetersCameraTests
         Assert.Equal(0.75f * scene.Runner.Transform.Position.X, cam.Position.X, 1);
     }
 
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    public void CameraRisesHalfwayWithAJumpOnlyWhileSuperSneakersRun(bool listed, bool running, bool rises)
+    {
+        using var scene = new RunScene();
+        scene.ToMenu();
+        scene.StartRun();
+        scene.Host.Step(10);
+        var game = scene.Game;
+        var sneakers = game.Modifiers.SuperSneakes;
+        float ground = scene.Runner.lastGroundedY;
+        scene.Host.Press(Key.Up);
+        scene.Host.Step();
+        // Listed in the collection is not the same as running: before its first step or after its ending it does not count.
+        if (listed) game.Modifiers.Add(sneakers);
+        sneakers.isActive = running;
+        scene.Host.Step(14);
+        float lift = scene.Rig.Transform.Position.Y - (ground + 33f);
+        if (rises) Assert.InRange(lift, 5f, 11f);
+        else Assert.InRange(lift, -1f, 1f);
+    }
+
     [Fact]
     public void MenuPosesTheRunnerAndCameraForTheMenu()
     {
