@@ -135,6 +135,22 @@ public class MysteryBoxTests : ProfileTestBase
     }
 
     [Theory]
+    [InlineData(0.93f, -50000, 0)]
+    [InlineData(0.75f, 0, 0)]
+    [InlineData(0.5f, 62500, 1)]
+    public void OnlyCoinsWonCountForTheCoinMission(float r, int coins, int progress)
+    {
+        Profile.amountOfMysteryBoxesOpened = 3;
+        Rng.Use(new ScriptedRandom(r, 87500));
+        Grant(MysteryBox.Roll());
+        Assert.Equal(coins, Profile.amountOfCoins);
+        Assert.Equal(progress, Missions.Instance.GetMissionInfo(2).progress);
+        // A later coin still completes it.
+        Missions.Instance.PlayerDidThis(Missions.MissionTarget.EarnCoin, 1);
+        Assert.True(Missions.Instance.GetMissionInfo(2).complete);
+    }
+
+    [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 2)]
     public void TheTestButtonPreparesBoxes(bool doubleBox, int boxes)

@@ -51,8 +51,9 @@ public class MysteryBoxHandler : Behaviour
         {
             case MysteryBoxRewardType.Coins:
                 missions.PlayerDidThis(Missions.MissionTarget.CollectCoinPouch, 1);
-                // Zero and negative amounts are reported too; nothing keeps the total above zero.
-                missions.PlayerDidThis(Missions.MissionTarget.EarnCoin, reward.amount);
+                // A loss is no negative collection: reported, it would push the coin mission's progress below zero.
+                // The total itself may fall below zero; nothing clamps it.
+                if (reward.amount > 0) missions.PlayerDidThis(Missions.MissionTarget.EarnCoin, reward.amount);
                 profile.amountOfCoins += reward.amount;
                 profile.Save();
                 break;
