@@ -131,6 +131,46 @@ public class CurveTests
     }
 
     [Fact]
+    public void Authored_points_key_the_curve_with_their_handles_through_their_frames()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("Curve");
+        parent.Transform.Position = new Vector3(100, 0, 0);
+        var a = Point(parent, 0f, new Vector3(0, 0, 0), @in: null, @out: new Vector3(0, 1, 0));
+        var b = Point(parent, 2f, new Vector3(0, 0, 10), @in: new Vector3(0, 0, -1), @out: null);
+        // A turned point: its handles turn with it.
+        b.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        var curve = CurvePoint.CreateCurve(parent.Transform, new Vector3(0, 5, 0));
+        Assert.Equal((0f, 2f), (curve.min, curve.max));
+        // Keys at the points' local places plus the offset.
+        Assert.Equal(new Vector3(0, 5, 0), curve.Evaluate(0f));
+        Assert.Equal(new Vector3(0, 5, 10), curve.Evaluate(2f));
+        // Tangents are the handles' world offsets from their point, times the weight of 2.
+        Assert.Equal(2f, curve.curveY[0].OutTangent, 4);
+        Assert.Equal(0f, curve.curveY[0].InTangent, 4);
+        Assert.Equal(2f, curve.curveX[1].InTangent, 4);
+        Assert.Equal(0f, curve.curveZ[1].InTangent, 4);
+    }
+
+    static CurvePoint Point(SceneObject parent, float t, Vector3 local, Vector3? @in, Vector3? @out)
+    {
+        var o = new SceneObject("Point", parent);
+        o.Transform.LocalPosition = local;
+        var p = (CurvePoint)o.AddComponent(new CurvePoint { t = t, smoothTangents = false, weight = 2f });
+        if (@in.HasValue) p.customIn = Handle(o, @in.Value);
+        if (@out.HasValue) p.customOut = Handle(o, @out.Value);
+        return p;
+    }
+
+    static CurvePointTangent Handle(SceneObject point, Vector3 local)
+    {
+        var h = new SceneObject("Handle", point);
+        h.Transform.LocalPosition = local;
+        return h.AddComponent<CurvePointTangent>();
+    }
+
+    [Fact]
     public void Between_keys_each_channel_follows_its_own_hermite_and_clamps_outside()
     {
         var c = new Curve();
