@@ -19,6 +19,8 @@ public class Running : CharacterState
 
     static readonly string[] RunClips = { "run", "run2", "run3", "run4_long" };
 
+    /// <summary>The swipe-history overlay; swipes are noted in it only while its object is active.</summary>
+    public OperationRecorder OperationRecorder;
     public AudioClipInfo TelePort;
     public Vector3 cameraTargetStart;
     public Vector3 cameraPositionStart;
@@ -231,20 +233,29 @@ public class Running : CharacterState
         switch (swipeDir)
         {
             case SwipeDir.Up:
+                if (RecorderShown) OperationRecorder.MethodA();
                 character.Jump();
                 break;
             case SwipeDir.Down:
+                if (RecorderShown) OperationRecorder.MethodC();
                 character.Roll();
                 break;
             case SwipeDir.Left:
             case SwipeDir.Right:
                 if (character.反跑冷却) return;
+                if (RecorderShown)
+                {
+                    if (swipeDir == SwipeDir.Left) OperationRecorder.MethodD();
+                    else OperationRecorder.MethodB();
+                }
                 int movement = swipeDir == SwipeDir.Left ? -1 : 1;
                 if (character.反跑) movement = -movement;
                 character.ChangeTrack(movement, characterChangeTrackLength / MathF.Abs(RunController.currentSpeed));
                 break;
         }
     }
+
+    bool RecorderShown => OperationRecorder != null && OperationRecorder.SceneObject.ActiveInHierarchy;
 
     public override void HandleDoubleTap()
     {

@@ -23,6 +23,16 @@ internal sealed class RecordingState : CharacterState
     public override void HandleDoubleTap() => DoubleTaps++;
 }
 
+/// <summary>A swipe-history overlay that writes down the icons it is asked for: U, R, D and L.</summary>
+internal sealed class NotingRecorder : OperationRecorder
+{
+    public string Icons = "";
+    public override void MethodA() => Icons += "U";
+    public override void MethodB() => Icons += "R";
+    public override void MethodC() => Icons += "D";
+    public override void MethodD() => Icons += "L";
+}
+
 public class InputTests
 {
     static readonly Vector2 Centre = new(640, 360);
@@ -230,5 +240,28 @@ public class InputTests
         if (dx > 0f) Assert.Equal(2, runner.trackIndexTarget);
         else if (dy > 0f) Assert.True(runner.jumping || runner.falling, "no jump");
         else Assert.Equal(1, scene.Stats.rolls);
+    }
+
+    [Theory]
+    [InlineData(true, false, "URDL")]
+    [InlineData(false, false, "")]
+    [InlineData(true, true, "UD")]
+    public void SwipesAreNotedInTheHistoryOverlayOnlyWhileItShows(bool shown, bool sidewaysBlocked, string noted)
+    {
+        using var scene = new RunScene();
+        scene.ToMenu();
+        scene.StartRun();
+        scene.Host.Step(5);
+        var recorder = new SceneObject("Swipe History").AddComponent<NotingRecorder>();
+        recorder.SceneObject.SetActive(shown);
+        scene.Game.Running.OperationRecorder = recorder;
+        // Sideways swipes ignored during the run-backwards cool-down are not noted either.
+        scene.Runner.反跑冷却 = sidewaysBlocked;
+        foreach (var key in new[] { Key.Up, Key.Right, Key.Down, Key.Left })
+        {
+            scene.Host.Press(key);
+            scene.Host.Step(3);
+        }
+        Assert.Equal(noted, recorder.Icons);
     }
 }
