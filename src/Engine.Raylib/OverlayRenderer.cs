@@ -52,7 +52,7 @@ sealed class OverlayRenderer
                     Use(FanDrawer.Draw(c, list.Vertices, textures));
                     break;
                 case DrawKind.Text:
-                    uint id = text.Draw(c.Text, c.X, c.Y, c.FontSize, SceneRenderer.ToRaylib(c.Color));
+                    uint id = text.Draw(c.Chars.Span, c.X, c.Y, c.FontSize, SceneRenderer.ToRaylib(c.Color));
                     if (id != 0) Use(id);
                     break;
                 case DrawKind.PushClip:

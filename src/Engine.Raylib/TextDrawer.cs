@@ -125,9 +125,9 @@ sealed unsafe class TextDrawer : IDisposable
     float Spacing(Atlas a, float fontSize) => a.Owned ? 0f : MathF.Floor(Math.Max(fontSize, 10f) / 10f);
 
     /// <summary>The size of a text as <see cref="Draw"/> lays it out.</summary>
-    public Vector2 Measure(string text, float fontSize)
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
     {
-        if (string.IsNullOrEmpty(text)) return new Vector2(0, fontSize);
+        if (text.IsEmpty) return new Vector2(0, fontSize);
         var a = For(fontSize);
         float scale = fontSize / a.Font.BaseSize, spacing = Spacing(a, fontSize);
         float widest = 0, width = 0;
@@ -142,9 +142,9 @@ sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>Draws a text with its top-left corner at (x, y); returns the atlas texture used.</summary>
-    public uint Draw(string text, float x, float y, float fontSize, RColor tint)
+    public uint Draw(ReadOnlySpan<char> text, float x, float y, float fontSize, RColor tint)
     {
-        if (string.IsNullOrEmpty(text) || fontSize <= 0f) return 0;
+        if (text.IsEmpty || fontSize <= 0f) return 0;
         // Characters that reached the screen without being noted get glyphs from the next frame on.
         TextMetrics.NoteCharacters(text);
         var a = For(fontSize);
@@ -176,7 +176,7 @@ sealed unsafe class TextDrawer : IDisposable
         return font.Texture.Id;
     }
 
-    static int Next(string text, ref int i)
+    static int Next(ReadOnlySpan<char> text, ref int i)
     {
         char c = text[i];
         if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))

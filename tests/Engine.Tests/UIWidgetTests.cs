@@ -75,6 +75,51 @@ public class UIWidgetTests
         Assert.Equal("一二三\n四五六\n七八", l.ProcessedText);
     }
 
+    [Theory]
+    [InlineData("000123", 0f)]
+    [InlineData("", 0f)]
+    [InlineData("Get [ff0000]50[-] coins", 0f)]
+    [InlineData("ab\nabcd", 0f)]
+    [InlineData("one two three four", 40f)]
+    public void LabelGivenCharactersDrawsAsTheSameString(string text, float lineWidth)
+    {
+        using var host = new HeadlessHost();
+        var root = Root();
+        var fromString = AddLabel(root, "", 20f);
+        var fromChars = AddLabel(root, "", 20f);
+        foreach (var l in new[] { fromString, fromChars })
+        {
+            l.Effect = LabelEffect.Shadow;
+            l.LineWidth = lineWidth;
+        }
+        fromString.Text = "x";
+        fromChars.SetText("x");
+        Draw(host);
+        fromString.Text = text;
+        // From a larger buffer, which the label must copy rather than keep.
+        var buffer = (text + "tail").ToCharArray();
+        fromChars.SetText(buffer.AsSpan(0, text.Length));
+        buffer.AsSpan().Fill('?');
+        var cmds = Draw(host);
+
+        Assert.Equal(0, cmds.Count % 2);
+        var (a, b) = (cmds.Take(cmds.Count / 2).ToList(), cmds.Skip(cmds.Count / 2).ToList());
+        Assert.Equal(a.Select(c => (c.Kind, c.X, c.Y, c.FontSize, c.Color, c.Text)), b.Select(c => (c.Kind, c.X, c.Y, c.FontSize, c.Color, c.Text)));
+        Assert.Equal(text, fromChars.Text);
+        Assert.Equal(text.Length, fromChars.TextLength);
+        Assert.Equal(fromString.ProcessedText, fromChars.ProcessedText);
+        Assert.Equal(fromString.PrintedSize, fromChars.PrintedSize);
+        Assert.Equal(fromString.LineCount, fromChars.LineCount);
+
+        // Back to a string, and to characters again: each replaces the other.
+        fromChars.LineWidth = 0f;
+        fromChars.Text = "abc";
+        Assert.Equal("abc", fromChars.ProcessedText);
+        fromChars.SetText("abc".AsSpan());
+        fromChars.SetText("abcd".AsSpan());
+        Assert.Equal(("abcd", 4), (fromChars.ProcessedText, fromChars.TextLength));
+    }
+
     static UIAtlas Atlas()
     {
         var atlas = new UIAtlas("test", new Texture2D(64, 64));

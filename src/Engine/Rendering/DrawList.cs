@@ -19,12 +19,16 @@ public struct DrawCommand
     public Texture2D Texture;
     /// <summary>Source rectangle in texture pixels (Texture commands).</summary>
     public float U, V, UW, VH;
-    public string Text;
+    /// <summary>Text commands: the characters, from a string or from a label's own buffer.</summary>
+    public ReadOnlyMemory<char> Chars;
     public float FontSize;
     /// <summary>Rotation in degrees about the rectangle's centre.</summary>
     public float Rotation;
     /// <summary>Fan commands: the range of <see cref="DrawList.Vertices"/>, the hub first, then the rim in order.</summary>
     public int First, VertexCount;
+
+    /// <summary>The characters as a string (no copy when they came from one).</summary>
+    public readonly string Text => Kind == DrawKind.Text ? Chars.ToString() : null;
 }
 
 /// <summary>The 2D layer of a frame: widgets write commands, the host draws them in order after the 3D scene.</summary>
@@ -51,8 +55,11 @@ public sealed class DrawList
         Add(new DrawCommand { Kind = DrawKind.Texture, Texture = texture, X = x, Y = y, W = w, H = h, U = u, V = v, UW = uw, VH = vh, Color = tint, Rotation = rotation });
 
     /// <summary>Text whose top-left corner is at (x, y).</summary>
-    public void Text(string text, float x, float y, float fontSize, Color color) =>
-        Add(new DrawCommand { Kind = DrawKind.Text, Text = text, X = x, Y = y, FontSize = fontSize, Color = color });
+    public void Text(string text, float x, float y, float fontSize, Color color) => Text(text.AsMemory(), x, y, fontSize, color);
+
+    /// <summary>Text from characters that stay as they are until the frame has been drawn.</summary>
+    public void Text(ReadOnlyMemory<char> text, float x, float y, float fontSize, Color color) =>
+        Add(new DrawCommand { Kind = DrawKind.Text, Chars = text, X = x, Y = y, FontSize = fontSize, Color = color });
 
     /// <summary>A textured triangle fan: triangles (hub, rim i, rim i + 1); fewer than three corners draw nothing.</summary>
     public void Fan(Texture2D texture, ReadOnlySpan<FanVertex> corners, Color tint)

@@ -4,11 +4,13 @@ namespace Tramvik.Engine.Rendering;
 public static class TextMetrics
 {
     /// <summary>Set by a host that has a real font: (text, font size) → size in pixels.</summary>
-    public static Func<string, float, Vector2> Measurer { get; set; }
+    public static Func<ReadOnlySpan<char>, float, Vector2> Measurer { get; set; }
 
-    public static Vector2 Measure(string text, float fontSize)
+    public static Vector2 Measure(string text, float fontSize) => Measure(text.AsSpan(), fontSize);
+
+    public static Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
     {
-        if (string.IsNullOrEmpty(text)) return new Vector2(0, fontSize);
+        if (text.IsEmpty) return new Vector2(0, fontSize);
         if (Measurer != null) return Measurer(text, fontSize);
         float widest = 0, width = 0;
         int lines = 1;
@@ -26,7 +28,11 @@ public static class TextMetrics
 
     public static void NoteCharacters(string text)
     {
-        if (text == null) return;
+        if (text != null) NoteCharacters(text.AsSpan());
+    }
+
+    public static void NoteCharacters(ReadOnlySpan<char> text)
+    {
         foreach (char c in text)
             if (c >= 32 && UsedCharacters.Add(c)) UsedVersion++;
     }

@@ -10,6 +10,7 @@ public class Label : Widget
 {
     struct Segment
     {
+        /// <summary>Null for the whole text held in the label's own characters.</summary>
         public string Text;
         public int Line;
         public bool HasColor;
@@ -25,6 +26,10 @@ public class Label : Widget
     static readonly List<(int start, int end)> scratchLines = new();
     static readonly List<Segment> scratchSegments = new();
     string text = "";
+    // Text given as characters lives here, and the string of it is only made when asked for.
+    char[] chars = Array.Empty<char>();
+    int charCount;
+    bool fromChars;
     Segment[] segments = Array.Empty<Segment>();
     float[] lineWidths = Array.Empty<float>();
     float[] linePixelWidths = Array.Empty<float>();
@@ -38,16 +43,39 @@ public class Label : Widget
 
     public string Text
     {
-        get => text;
+        get => fromChars ? text ??= new string(chars, 0, charCount) : text;
         set
         {
             value ??= "";
-            if (value == text) return;
+            if (!fromChars && value == text) return;
+            fromChars = false;
             text = value;
             TextMetrics.NoteCharacters(text);
             layoutDirty = true;
         }
     }
+
+    /// <summary>
+    /// Sets the text from characters the label copies into a buffer of its own, so a text that changes often
+    /// (a score) needs no new string each time. Reads as <see cref="Text"/> would; markup, breaks and wrapping
+    /// work the same.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(CurrentChars)) return;
+        if (chars.Length < value.Length) chars = new char[Math.Max(value.Length, 16)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        fromChars = true;
+        text = null;
+        TextMetrics.NoteCharacters(value);
+        layoutDirty = true;
+    }
+
+    /// <summary>The length of <see cref="Text"/>, without making a string of it.</summary>
+    public int TextLength => fromChars ? charCount : text.Length;
+
+    ReadOnlySpan<char> CurrentChars => fromChars ? chars.AsSpan(0, charCount) : text.AsSpan();
 
     public UIFont Font { get; set; }
 
@@ -82,7 +110,7 @@ public class Label : Widget
     }
 
     /// <summary>The text as printed: markup removed, wrapped lines joined by "\n".</summary>
-    public string ProcessedText { get { Layout(); return processedText; } }
+    public string ProcessedText { get { Layout(); return processedText ??= Text; } }
 
     public int LineCount { get { Layout(); return lineCount; } }
 
@@ -130,20 +158,23 @@ public class Label : Widget
         lastLineWidth = wrap;
         lastScaleY = scaleY;
         cachedPixelFont = -1f;
+        lineHeight = TextMetrics.Measure("Ag", ReferenceSize).Y / ReferenceSize;
+        if (fromChars && LayOutPlainLine(wrap)) return;
+        string source = Text;
 
         // Markup into plain characters with a colour per character. The scratch lists are shared:
-        // a score label lays itself out again every few frames and must not allocate for it.
+        // a label whose text changes every few frames must not allocate for laying it out.
         var plain = scratchPlain.Clear();
         var colorOf = scratchColorOf;
         var palette = scratchPalette;
         colorOf.Clear();
         palette.Clear();
         colorStack.Clear();
-        for (int i = 0; i < text.Length; i++)
+        for (int i = 0; i < source.Length; i++)
         {
             if (SupportEncoding)
             {
-                int skip = MarkupLength(text, i, out bool pop, out var c);
+                int skip = MarkupLength(source, i, out bool pop, out var c);
                 if (skip > 0)
                 {
                     if (pop) { if (colorStack.Count > 0) colorStack.RemoveAt(colorStack.Count - 1); }
@@ -159,10 +190,10 @@ public class Label : Widget
                 ci = palette.IndexOf(top);
                 if (ci < 0) { palette.Add(top); ci = palette.Count - 1; }
             }
-            plain.Append(text[i]);
+            plain.Append(source[i]);
             colorOf.Add(ci);
         }
-        string p = plain.Length == text.Length ? text : plain.ToString();
+        string p = plain.Length == source.Length ? source : plain.ToString();
 
         // Lines: explicit breaks, then wrapping at spaces (or anywhere for wide characters).
         var lineStarts = scratchLines;
@@ -176,7 +207,6 @@ public class Label : Widget
             s0 = i + 1;
         }
 
-        lineHeight = TextMetrics.Measure("Ag", ReferenceSize).Y / ReferenceSize;
         lineCount = lineStarts.Count;
         if (lineWidths.Length != lineCount)
         {
@@ -213,6 +243,31 @@ public class Label : Widget
         relativeSize = new Vector2(widest, lineCount * lineHeight);
     }
 
+    /// <summary>
+    /// The layout of characters that make one unwrapped line without markup, straight from the buffer; false
+    /// leaves any other text to the full layout.
+    /// </summary>
+    bool LayOutPlainLine(float wrap)
+    {
+        var line = chars.AsSpan(0, charCount);
+        if (wrap > 0f || line.Contains('\n') || (SupportEncoding && line.Contains('['))) return false;
+        lineCount = 1;
+        if (lineWidths.Length != 1)
+        {
+            lineWidths = new float[1];
+            linePixelWidths = new float[1];
+        }
+        lineWidths[0] = charCount > 0 ? TextMetrics.Measure(line, ReferenceSize).X / ReferenceSize : 0f;
+        int n = charCount > 0 ? 1 : 0;
+        if (segments.Length != n) segments = new Segment[n];
+        if (n > 0) segments[0] = new Segment { Text = null, Line = 0, HasColor = false, Color = Color.White };
+        processedText = null;
+        relativeSize = new Vector2(lineWidths[0], lineHeight);
+        return true;
+    }
+
+    ReadOnlySpan<char> CharsOf(in Segment s) => s.Text != null ? s.Text.AsSpan() : chars.AsSpan(0, charCount);
+
     static void Wrap(string p, int start, int end, float maxRelative, List<(int, int)> lines)
     {
         int lineStart = start, lastSpace = -1, i = start;
@@ -247,7 +302,7 @@ public class Label : Widget
             for (int i = 0; i < segments.Length; i++)
             {
                 ref var s = ref segments[i];
-                s.PixelWidth = TextMetrics.Measure(s.Text, pf).X;
+                s.PixelWidth = TextMetrics.Measure(CharsOf(s), pf).X;
                 linePixelWidths[s.Line] += s.PixelWidth;
             }
         }
@@ -293,7 +348,8 @@ public class Label : Widget
             }
             var c = color;
             if (!effect && s.HasColor) c = new Color(s.Color.R, s.Color.G, s.Color.B, color.A);
-            ctx.List.Text(s.Text, x, top + line * lh, pf, c);
+            if (s.Text != null) ctx.List.Text(s.Text, x, top + line * lh, pf, c);
+            else ctx.List.Text(new ReadOnlyMemory<char>(chars, 0, charCount), x, top + line * lh, pf, c);
             x += s.PixelWidth;
         }
     }

@@ -86,23 +86,26 @@ public class UIIngameUpdater : RealTimeBehaviour
     public void SetScoreLabel()
     {
         score = GameStats.Instance.score;
-        // The score changes every few frames: one string for it, not a prefix and a number joined.
-        if (score >= 0)
+        // The score changes every few frames: its digits go into the label's own buffer, not a new string.
+        Span<char> digits = stackalloc char[24];
+        int length;
+        if (score >= 0) score.TryFormat(digits, out length, "D6", System.Globalization.CultureInfo.InvariantCulture);
+        else
         {
-            if (scoreLabel != null) scoreLabel.Text = score.ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
-            ResizeScoreBox();
-            return;
+            string prefix = Utility.NumberOfDigits(score) switch
+            {
+                1 => "00000",
+                2 => "0000",
+                3 => "000",
+                4 => "00",
+                5 => "0",
+                _ => "",
+            };
+            prefix.CopyTo(digits);
+            score.TryFormat(digits[prefix.Length..], out length);
+            length += prefix.Length;
         }
-        string prefix = Utility.NumberOfDigits(score) switch
-        {
-            1 => "00000",
-            2 => "0000",
-            3 => "000",
-            4 => "00",
-            5 => "0",
-            _ => "",
-        };
-        if (scoreLabel != null) scoreLabel.Text = prefix + score;
+        scoreLabel?.SetText(digits[..length]);
         ResizeScoreBox();
     }
 
@@ -113,7 +116,7 @@ public class UIIngameUpdater : RealTimeBehaviour
     static void Resize(Sprite box, Label label, int baseLength, float baseWidth, float perCharacter)
     {
         if (box == null || label == null) return;
-        int length = label.Text.Length;
+        int length = label.TextLength;
         float width = length <= baseLength ? baseWidth : baseWidth + perCharacter * (length - baseLength);
         var s = box.Transform.LocalScale;
         if (s.X != width) box.Transform.LocalScale = new Vector3(width, s.Y, s.Z);
