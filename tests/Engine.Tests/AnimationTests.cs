@@ -172,6 +172,33 @@ public class AnimationTests
         Assert.Equal(armX, arm.LocalPosition.X, 4);
     }
 
+    [Theory]
+    [InlineData("added")]     // missing when the animation first sampled, there by the clip's first play
+    [InlineData("replaced")]  // there at first, then destroyed and made again before the clip's first play
+    [InlineData("missing")]   // never there: the rest of the clip still plays
+    public void AClipFindsTheBonesThatAreThereWhenItFirstPlays(string hand)
+    {
+        using var host = new HeadlessHost();
+        var reach = new AnimationClip("reach") { WrapMode = WrapMode.Loop };
+        reach.SetCurve("Spine", "localPosition.x", AnimationCurve.Constant(0, 1, 2f));
+        reach.SetCurve("Spine/Hand", "localPosition.x", AnimationCurve.Constant(0, 1, 7f));
+        var (anim, _) = Player(Moving("idle", "Spine", 1f, wrap: WrapMode.Loop), reach);
+        var spine = anim.SceneObject.Find("Spine");
+        if (hand == "replaced") new SceneObject("Hand", spine);
+        anim.Play("idle");
+        host.Step(3);
+        if (hand == "replaced")
+        {
+            spine.Find("Hand").Destroy();
+            host.Step();
+        }
+        if (hand != "missing") new SceneObject("Hand", spine);
+        anim.Play("reach");
+        host.Step();
+        Assert.Equal(2f, spine.Transform.LocalPosition.X, 4);
+        if (hand != "missing") Assert.Equal(7f, spine.Find("Hand").Transform.LocalPosition.X, 4);
+    }
+
     [Fact]
     public void AnimatorSwitchesBetweenNamedStates()
     {

@@ -315,7 +315,8 @@ public sealed class Animation : Behaviour, AnimationSystem.IAnimated
         }
         var root = Transform;
         foreach (var s in sorted)
-            if (PoseMixer.NeedsBind(s)) mixer.Bind(root, s);
+            if (mixer.NeedsBind(s)) mixer.Bind(root, s);
+        mixer.Prebind(root, states);
         mixer.Begin();
         int start = 0;
         while (start < sorted.Count)

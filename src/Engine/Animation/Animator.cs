@@ -60,7 +60,7 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
         var wrap = s.Clip.WrapMode == WrapMode.Loop || s.Clip.WrapMode == WrapMode.PingPong ? s.Clip.WrapMode : WrapMode.ClampForever;
         int first = fired.Count;
         s.Advance(dt, wrap, fired);
-        if (PoseMixer.NeedsBind(s)) mixer.Bind(Transform, s);
+        if (mixer.NeedsBind(s)) mixer.Bind(Transform, s);
         mixer.Begin();
         mixer.BeginLayer();
         mixer.AddLayerWeight(s.binding, 1f);

@@ -10,6 +10,8 @@ internal sealed class PoseBinding
     public int MaskVersion = -1;
     public bool Unresolved;
     public int RetryFrame;
+    /// <summary>Bound ahead of the state's first play rather than by it.</summary>
+    public bool Prebound;
 
     /// <summary>The curves of one clip for one transform (null where the clip leaves a value alone).</summary>
     public struct Track
@@ -50,6 +52,7 @@ internal sealed class PoseMixer
         b.MaskVersion = state.maskVersion;
         b.Unresolved = false;
         b.RetryFrame = Frame.Clock.FrameCount + RetryFrames;
+        b.Prebound = false;
         var tracks = new List<PoseBinding.Track>();
         foreach (var c in state.Clip.Curves)
         {
@@ -85,11 +88,42 @@ internal sealed class PoseMixer
     /// <summary>Frames between two looks for bones that were missing, so a clip naming absent bones costs little.</summary>
     const int RetryFrames = 120;
 
-    public static bool NeedsBind(AnimationState s)
+    /// <summary>
+    /// Binds the states never bound yet, so that a clip's first play costs nothing. Such a binding is looked
+    /// at again on that first play if bones were missing or have gone since, as binding then would find them.
+    /// </summary>
+    public void Prebind(Transform root, List<AnimationState> states)
     {
-        bool retry = s.began && s.binding != null && s.binding.Unresolved && Frame.Clock.FrameCount >= s.binding.RetryFrame;
+        for (int i = 0; i < states.Count; i++)
+        {
+            var s = states[i];
+            if (s.binding != null) continue;
+            Bind(root, s);
+            s.binding.Prebound = true;
+        }
+    }
+
+    public bool NeedsBind(AnimationState s)
+    {
+        var b = s.binding;
+        bool began = s.began;
         s.began = false;
-        return retry || s.binding == null || s.binding.ClipVersion != s.Clip.Version || s.binding.MaskVersion != s.maskVersion;
+        if (b == null || b.ClipVersion != s.Clip.Version || b.MaskVersion != s.maskVersion) return true;
+        if (!began) return false;
+        if (b.Prebound)
+        {
+            b.Prebound = false;
+            if (b.Unresolved || LostTarget(b)) return true;
+        }
+        return b.Unresolved && Frame.Clock.FrameCount >= b.RetryFrame;
+    }
+
+    bool LostTarget(PoseBinding b)
+    {
+        var tracks = b.Tracks;
+        for (int i = 0; i < tracks.Length; i++)
+            if (!targets[tracks[i].Target].SceneObject.IsAlive) return true;
+        return false;
     }
 
     static bool Allowed(AnimationState state, Transform t)
