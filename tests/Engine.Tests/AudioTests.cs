@@ -70,6 +70,11 @@ public class AudioTests
         s.UnPause();
         host.StepSeconds(0.2f);
         Assert.Equal(0.6f, s.Time, 3);
+        s.Pause();
+        host.StepSeconds(0.1f);
+        s.Play();   // resumes, as the guard's loop does after a pause
+        Assert.True(s.IsPlaying);
+        Assert.Equal(0.6f, s.Time, 3);
         s.Play();
         Assert.Equal(0f, s.Time);
         s.Enabled = false;

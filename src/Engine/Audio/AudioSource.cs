@@ -83,7 +83,10 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// <summary>Starts the clip from its beginning (or from a time set while stopped); a playing source restarts.</summary>
+    /// <summary>
+    /// Starts the clip from its beginning (or from a time set just before); a playing source restarts, a paused
+    /// one goes on from where it paused.
+    /// </summary>
     public void Play()
     {
         if (clip == null) return;
@@ -92,7 +95,7 @@ public sealed class AudioSource : Behaviour
             Log.Warning("Can not play a disabled audio source on '" + (SceneObject?.Name ?? "?") + "'.");
             return;
         }
-        if (!startSet) position = 0;
+        if (!startSet && !(playing && paused)) position = 0;
         startSet = false;
         renderCursor = position;
         playing = true;
