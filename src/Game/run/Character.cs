@@ -602,7 +602,8 @@ public partial class Character : Behaviour
                 jumping = false;
                 falling = false;
                 OnGrounded?.Invoke();
-                if (roll == null) Land(surface);
+                // The landing has just told the running state what lies below; the dust goes by that.
+                if (roll == null) Land(RunningState != null ? RunningState.currentRunPosition : Running.RunPositions.ground);
             }
         }
         else if (startedJumpFromGround && z > trainJumpSampleZ)

@@ -48,6 +48,11 @@ public class RunnerJumpRollTests
         scene.Land();
         Assert.Equal(ground, runner.Transform.Position.Y, 1);
         Assert.Equal(1, scene.Stats.jumps);
+        // Landing on the ground kicks up the dust, which settles after 0.2 s.
+        Assert.Equal(Tramvik.Game.Running.RunPositions.ground, scene.Game.Running.currentRunPosition);
+        Assert.True(runner.OnRollParticle, "no landing dust");
+        scene.Host.StepSeconds(0.3f);
+        Assert.False(runner.OnRollParticle);
     }
 
     [Fact]
