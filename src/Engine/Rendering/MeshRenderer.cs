@@ -6,6 +6,7 @@ public class MeshRenderer : Objects.Behaviour
     Material[] shared = Array.Empty<Material>();
     bool instanced;
     MeshFilter filter;
+    internal int registryGeneration;
 
     public Material SharedMaterial
     {
@@ -40,6 +41,9 @@ public class MeshRenderer : Objects.Behaviour
     public bool IsVisible { get; internal set; }
 
     public Mesh Mesh => (filter != null && filter.IsAlive ? filter : filter = GetComponent<MeshFilter>())?.Mesh;
+
+    internal override void Attached() => RenderRegistry.Attach(this);
+    internal override void Detached() => RenderRegistry.Detach(this);
 
     protected internal override void OnEnable() => RenderRegistry.Add(this);
     protected internal override void OnDisable()

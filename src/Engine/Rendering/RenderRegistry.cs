@@ -6,12 +6,28 @@ public static class RenderRegistry
     static readonly List<MeshRenderer> renderers = new();
     static readonly List<Camera> cameras = new();
     static readonly List<Light> lights = new();
+    // Renderers that exist in this world, enabled or not: the list keeps room for all of them, reserved
+    // while content is built, so switching parked ones on deep into a run never grows it mid-frame.
+    static int existing;
+    static int generation = 1;
 
     static RenderRegistry() { Objects.World.Reset += Clear; }
 
     public static IReadOnlyList<MeshRenderer> Renderers => renderers;
     public static IReadOnlyList<Camera> Cameras => cameras;
     public static IReadOnlyList<Light> Lights => lights;
+
+    internal static void Attach(MeshRenderer r)
+    {
+        r.registryGeneration = generation;
+        renderers.EnsureCapacity(++existing);
+    }
+
+    internal static void Detach(MeshRenderer r)
+    {
+        if (r.registryGeneration == generation) existing--;
+        r.registryGeneration = 0;
+    }
 
     internal static void Add(MeshRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
     internal static void Remove(MeshRenderer r) => renderers.Remove(r);
@@ -25,5 +41,7 @@ public static class RenderRegistry
         renderers.Clear();
         cameras.Clear();
         lights.Clear();
+        existing = 0;
+        generation++;
     }
 }
