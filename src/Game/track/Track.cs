@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Tramvik.Game;
 
 /// <summary>
@@ -7,7 +5,7 @@ namespace Tramvik.Game;
 /// the lay position, and recycles the ones left far behind. Chunks are never made or destroyed here:
 /// the same instances move forward again and again, re-randomised each time.
 /// </summary>
-public class Track : Behaviour
+public partial class Track : Behaviour
 {
     public const int ActiveTruePerFrame = 4;
     public const int ActivatePerFrame = 1;
@@ -32,7 +30,6 @@ public class Track : Behaviour
     public readonly List<TrackChunk> activeTrackChunks = new(5);
     readonly List<TrackChunk> trackChunksForDeactivation = new(5);
     public Hoverboard hoverboard;
-    readonly SelectionScratch scratch = new();
 
     public static Track Instance
     {
@@ -160,26 +157,7 @@ public class Track : Behaviour
     public void LayTrackChunk(TrackChunk trackChunk)
     {
         if (trackChunk == null || !trackChunk.IsAlive) return;
-        StartRoutine(LayTrackChunkAsync(trackChunk));
-    }
-
-    IEnumerator LayTrackChunkAsync(TrackChunk trackChunk)
-    {
-        trackChunk.Transform.Position = new Vector3(0f, 0f, trackChunkZ);
-        trackChunkZ += trackChunk.zSize;
-        activeTrackChunks.Add(trackChunk);
-        trackChunk.RestoreHiddenObstacles();
-        yield return PerformRecursiveSelection(trackChunk.SceneObject, true);
-
-        var objects = trackChunk.objects;
-        SortByZ(objects, scratch.Keys(objects.Length));
-        for (int i = 0; i < objects.Length; i++)
-        {
-            var o = objects[i];
-            if (o == null || !o.IsAlive || !o.SceneObject.ActiveInHierarchy) continue;
-            o.Activate();
-            yield return null;
-        }
+        FreeLaying().Lay(trackChunk);
     }
 
     static void SortByZ(TrackObject[] objects, float[] keys)
@@ -188,73 +166,6 @@ public class Track : Behaviour
             keys[i] = objects[i] != null && objects[i].IsAlive ? objects[i].Transform.Position.Z : float.MaxValue;
         Array.Sort(keys, objects, 0, objects.Length);
     }
-
-    /// <summary>Walks the chunk breadth-first, letting selectors choose, then turns the chosen objects on a few per frame.</summary>
-    IEnumerator PerformRecursiveSelection(SceneObject parent, bool sortSpawnPoints)
-    {
-        var queue = scratch.RentObjects();
-        var visited = scratch.RentObjects();
-        var spawnPoints = scratch.RentEntries();
-        queue.Add(parent);
-        for (int head = 0; head < queue.Count; head++)
-        {
-            var o = queue[head];
-            if (o == null || !o.IsAlive) continue;
-            if (sortSpawnPoints)
-            {
-                var sp = o.GetComponent<SpawnPoint>();
-                if (sp != null)
-                {
-                    spawnPoints.Add(new ZEntry(o, o.Transform.Position.Z));
-                    continue;
-                }
-            }
-            o.GetComponent<RandomizeOffset>()?.ChooseRandomOffset();
-            visited.Add(o);
-            var selector = o.GetComponent<Selector>();
-            if (selector != null)
-            {
-                selector.PerformSelection(queue);
-            }
-            else if (o.GetComponent<Group>() == null)
-            {
-                var t = o.Transform;
-                for (int i = 0; i < t.ChildCount; i++) queue.Add(t.GetChild(i).SceneObject);
-            }
-        }
-
-        var order = scratch.RentEntries();
-        var low = scratch.RentEntries();
-        foreach (var o in visited)
-        {
-            var e = new ZEntry(o, o.Transform.Position.Z);
-            if (IsLowPriority(o)) low.Add(e); else order.Add(e);
-        }
-        order.Sort(ZEntry.Compare);
-        low.Sort(ZEntry.Compare);
-        order.AddRange(low);
-        scratch.Return(queue);
-        scratch.Return(visited);
-        scratch.Return(low);
-
-        for (int i = 0; i < order.Count; i++)
-        {
-            var o = order[i].Object;
-            if (o.IsAlive) o.SetActive(true);
-            if ((i + 1) % ActiveTruePerFrame == 0 && i + 1 < order.Count) yield return null;
-        }
-        scratch.Return(order);
-
-        if (spawnPoints.Count > 0)
-        {
-            spawnPoints.Sort(ZEntry.Compare);
-            for (int i = 0; i < spawnPoints.Count; i++)
-                yield return PerformRecursiveSelection(spawnPoints[i].Object, false);
-        }
-        scratch.Return(spawnPoints);
-    }
-
-    static bool IsLowPriority(SceneObject o) => o.Layer != 16;
 
     // ---- recycling and clearing ----
 
@@ -322,32 +233,5 @@ public class Track : Behaviour
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-    }
-
-    /// <summary>An object with the z it had when noted, for sorting without asking the transform again.</summary>
-    readonly struct ZEntry(SceneObject o, float z)
-    {
-        public readonly SceneObject Object = o;
-        public readonly float Z = z;
-        public static readonly Comparison<ZEntry> Compare = static (a, b) => a.Z.CompareTo(b.Z);
-    }
-
-    /// <summary>Reused lists of the selection passes, so laying a chunk allocates nothing once warm.</summary>
-    sealed class SelectionScratch
-    {
-        readonly Stack<List<SceneObject>> objects = new();
-        readonly Stack<List<ZEntry>> entries = new();
-        float[] keys = new float[64];
-
-        public List<SceneObject> RentObjects() => objects.Count > 0 ? objects.Pop() : new List<SceneObject>(64);
-        public List<ZEntry> RentEntries() => entries.Count > 0 ? entries.Pop() : new List<ZEntry>(64);
-        public void Return(List<SceneObject> list) { list.Clear(); objects.Push(list); }
-        public void Return(List<ZEntry> list) { list.Clear(); entries.Push(list); }
-
-        public float[] Keys(int n)
-        {
-            if (keys.Length < n) keys = new float[Math.Max(n, keys.Length * 2)];
-            return keys;
-        }
     }
 }

@@ -1,0 +1,194 @@
+using System.Collections;
+
+namespace Tramvik.Game;
+
+public partial class Track
+{
+    readonly List<ChunkLaying> layings = new();
+    float[] sortKeys = new float[64];
+
+    /// <summary>A laying object that is not laying a chunk now, made when every one is busy.</summary>
+    ChunkLaying FreeLaying()
+    {
+        for (int i = 0; i < layings.Count; i++)
+            if (!layings[i].Busy) return layings[i];
+        var laying = new ChunkLaying(this);
+        layings.Add(laying);
+        return laying;
+    }
+
+    float[] SortKeys(int n)
+    {
+        if (sortKeys.Length < n) sortKeys = new float[Math.Max(n, sortKeys.Length * 2)];
+        return sortKeys;
+    }
+
+    static bool IsLowPriority(SceneObject o) => o.Layer != 16;
+
+    /// <summary>
+    /// Lays one chunk over several frames: the chunk's selection pass, then one pass for each of its spawn
+    /// points in z order, then its track objects told one a frame. Begun again for each chunk it lays, with
+    /// the same routine handle, so laying allocates nothing once warm.
+    /// </summary>
+    sealed class ChunkLaying : IEnumerator
+    {
+        enum Phase { Place, Chunk, SpawnPoints, Objects, Done }
+
+        readonly Track track;
+        readonly SelectionPass chunkPass = new(), spawnPointPass = new();
+        TrackChunk chunk;
+        Phase phase = Phase.Done;
+        int next;
+        Routine routine;
+
+        public ChunkLaying(Track owner) { track = owner; }
+
+        /// <summary>Laying a chunk: started and not yet through, nor stopped with the track's routines.</summary>
+        public bool Busy => phase != Phase.Done && (routine == null || !routine.IsDone);
+        public object Current => null;
+
+        public void Lay(TrackChunk trackChunk)
+        {
+            chunk = trackChunk;
+            phase = Phase.Place;
+            var started = track.StartRoutine(this, routine);
+            if (started != null) routine = started;
+            else phase = Phase.Done;
+        }
+
+        public void Reset() => phase = Phase.Place;
+
+        public bool MoveNext()
+        {
+            switch (phase)
+            {
+                case Phase.Place:
+                    chunk.Transform.Position = new Vector3(0f, 0f, track.trackChunkZ);
+                    track.trackChunkZ += chunk.zSize;
+                    track.activeTrackChunks.Add(chunk);
+                    chunk.RestoreHiddenObstacles();
+                    chunkPass.Begin(chunk.SceneObject, true);
+                    phase = Phase.Chunk;
+                    goto case Phase.Chunk;
+                case Phase.Chunk:
+                    if (chunkPass.SwitchOnSome()) return true;
+                    chunkPass.SortSpawnPoints();
+                    next = -1;
+                    phase = Phase.SpawnPoints;
+                    goto case Phase.SpawnPoints;
+                case Phase.SpawnPoints:
+                    while (next < 0 || !spawnPointPass.SwitchOnSome())
+                    {
+                        if (++next == chunkPass.spawnPoints.Count)
+                        {
+                            SortByZ(chunk.objects, track.SortKeys(chunk.objects.Length));
+                            next = 0;
+                            phase = Phase.Objects;
+                            goto case Phase.Objects;
+                        }
+                        spawnPointPass.Begin(chunkPass.spawnPoints[next].Object, false);
+                    }
+                    return true;
+                case Phase.Objects:
+                    var objects = chunk.objects;
+                    while (next < objects.Length)
+                    {
+                        var o = objects[next++];
+                        if (o == null || !o.IsAlive || !o.SceneObject.ActiveInHierarchy) continue;
+                        o.Activate();
+                        return true;
+                    }
+                    phase = Phase.Done;
+                    chunk = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Walks a chunk or spawn point breadth-first, letting selectors choose and noting spawn points apart,
+    /// then turns the chosen objects on a few per frame, the obstacles first, each group by z.
+    /// </summary>
+    sealed class SelectionPass
+    {
+        readonly List<SceneObject> queue = new(64), visited = new(64);
+        readonly List<ZEntry> order = new(64), low = new(64);
+        public readonly List<ZEntry> spawnPoints = new(64);
+        int next;
+
+        public void Begin(SceneObject parent, bool sortSpawnPoints)
+        {
+            queue.Clear();
+            visited.Clear();
+            order.Clear();
+            low.Clear();
+            spawnPoints.Clear();
+            next = 0;
+            queue.Add(parent);
+            for (int head = 0; head < queue.Count; head++)
+            {
+                var o = queue[head];
+                if (o == null || !o.IsAlive) continue;
+                if (sortSpawnPoints)
+                {
+                    var sp = o.GetComponent<SpawnPoint>();
+                    if (sp != null)
+                    {
+                        spawnPoints.Add(new ZEntry(o, o.Transform.Position.Z));
+                        continue;
+                    }
+                }
+                o.GetComponent<RandomizeOffset>()?.ChooseRandomOffset();
+                visited.Add(o);
+                var selector = o.GetComponent<Selector>();
+                if (selector != null)
+                {
+                    selector.PerformSelection(queue);
+                }
+                else if (o.GetComponent<Group>() == null)
+                {
+                    var t = o.Transform;
+                    for (int i = 0; i < t.ChildCount; i++) queue.Add(t.GetChild(i).SceneObject);
+                }
+            }
+
+            foreach (var o in visited)
+            {
+                var e = new ZEntry(o, o.Transform.Position.Z);
+                if (IsLowPriority(o)) low.Add(e); else order.Add(e);
+            }
+            order.Sort(ZEntry.Compare);
+            low.Sort(ZEntry.Compare);
+            order.AddRange(low);
+            queue.Clear();
+            visited.Clear();
+        }
+
+        /// <summary>Turns on the next few chosen objects: true while some are left for the next frame.</summary>
+        public bool SwitchOnSome()
+        {
+            while (next < order.Count)
+            {
+                var o = order[next++].Object;
+                if (o.IsAlive) o.SetActive(true);
+                if (next % ActiveTruePerFrame == 0 && next < order.Count) return true;
+            }
+            return false;
+        }
+
+        public void SortSpawnPoints()
+        {
+            if (spawnPoints.Count > 0) spawnPoints.Sort(ZEntry.Compare);
+        }
+    }
+
+    /// <summary>An object with the z it had when noted, for sorting without asking the transform again.</summary>
+    readonly struct ZEntry(SceneObject o, float z)
+    {
+        public readonly SceneObject Object = o;
+        public readonly float Z = z;
+        public static readonly Comparison<ZEntry> Compare = static (a, b) => a.Z.CompareTo(b.Z);
+    }
+}
