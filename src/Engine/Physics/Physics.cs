@@ -22,15 +22,16 @@ public static class Physics
     static readonly SpatialHash grid = new();
     static readonly List<Collider> bodies = new();
     static readonly List<Rigidbody> rigidbodies = new();
-    static readonly List<Collider> dirty = new();
-    static readonly List<Collider> candidates = new();
-    static readonly List<Collider> moveCandidates = new();
-    static readonly List<Collider> ownColliders = new();
-    static readonly Dictionary<long, Contact> contacts = new();
-    static readonly List<long> endedKeys = new();
-    static readonly List<TriggerEvent> exits = new();
-    static readonly List<TriggerEvent> exitsDispatching = new();
-    static readonly List<TriggerEvent> events = new();
+    // Scratch sized for a busy stretch of track up front, so their first busy moment mid-run grows nothing.
+    static readonly List<Collider> dirty = new(1024);
+    static readonly List<Collider> candidates = new(256);
+    static readonly List<Collider> moveCandidates = new(256);
+    static readonly List<Collider> ownColliders = new(16);
+    static readonly Dictionary<long, Contact> contacts = new(128);
+    static readonly List<long> endedKeys = new(64);
+    static readonly List<TriggerEvent> exits = new(64);
+    static readonly List<TriggerEvent> exitsDispatching = new(64);
+    static readonly List<TriggerEvent> events = new(128);
     static readonly Action step = Step;
     static World boundWorld;
     static int epoch = 1;

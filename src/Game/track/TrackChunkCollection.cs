@@ -59,6 +59,11 @@ public class TrackChunkCollection
         DropDestroyed();
         activeTrackChunks.Clear();
         lastAddedIndex = -1;
+        // Room for every chunk and weight at once, so the draw window widening mid-run grows nothing.
+        int weights = 0;
+        for (int i = 0; i < trackChunks.Count; i++) weights += Math.Max(trackChunks[i].probability, 0);
+        activeTrackChunks.EnsureCapacity(trackChunks.Count);
+        randomSpace.EnsureCapacity(weights);
         for (int i = 0; i < trackChunks.Count; i++)
         {
             var c = trackChunks[i];
