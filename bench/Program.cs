@@ -20,9 +20,9 @@ public static class Program
             return 2;
         }
 
-        // Benchmarks never touch the player's own data folder.
+        // Benchmarks never touch the player's own data folder, and each starts from an empty one: a profile
+        // left by another would change the track a run draws, and so its figures.
         string data = Directory.CreateTempSubdirectory("tramvik-bench-").FullName;
-        AppData.Use(data);
         Log.ToConsole = false;
         int failures = 0;
         try
@@ -31,6 +31,7 @@ public static class Program
             {
                 try
                 {
+                    AppData.Use(Directory.CreateDirectory(Path.Combine(data, t.Name)).FullName);
                     ((IBenchmark)Activator.CreateInstance(t)).Run(report);
                 }
                 catch (Exception e)
