@@ -111,7 +111,7 @@ public class TrackCatalogueTests
             {
                 float lo = MathF.Min(v[t[i]].Z, MathF.Min(v[t[i + 1]].Z, v[t[i + 2]].Z));
                 float hi = MathF.Max(v[t[i]].Z, MathF.Max(v[t[i + 1]].Z, v[t[i + 2]].Z));
-                Assert.True(hi - lo <= TrackMeshBuilder.MaxSegment + 0.01f || mesh.Name == "Ramp", mesh.Name + " has a triangle " + (hi - lo) + " long");
+                Assert.True(hi - lo <= TrackMeshBuilder.MaxSegment + 0.01f, mesh.Name + " has a triangle " + (hi - lo) + " long");
             }
         }
     }

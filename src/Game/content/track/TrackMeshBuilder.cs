@@ -54,8 +54,10 @@ public sealed class TrackMeshBuilder
         Quad(a, e, f, b, color);        // slope
         Quad(d, f, e, c, sideColor);    // back wall
         Quad(a, b, d, c, sideColor);    // bottom
-        Triangle(a, c, e, sideColor);   // left side
-        Triangle(b, f, d, sideColor);   // right side
+        // The sides as quads folded onto the foot of the slope, so they are cut along z where the slope is
+        // and bend with it instead of standing straight out of it.
+        Quad(a, c, e, a, sideColor);    // left side
+        Quad(b, f, d, b, sideColor);    // right side
         return this;
     }
 
