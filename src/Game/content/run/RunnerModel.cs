@@ -42,7 +42,7 @@ public static class RunnerModel
         Part("Neck", head, new Vector3(0f, 0.2f, 0f), new Vector3(0.9f, 0.6f, 0.9f), Skin);
         Part("Face", head, new Vector3(0f, 1.15f, 0.05f), new Vector3(2.1f, 2.1f, 2.1f), Skin);
         Part("Hair", head, new Vector3(0f, 1.45f, -0.25f), new Vector3(2.25f, 1.7f, 1.8f), Hair);
-        Part("Cap", head, new Vector3(0f, 2.25f, 0f), new Vector3(2.35f, 0.55f, 2.3f), Cap);
+        Part("Cap", head, new Vector3(0f, 2.25f, 0f), new Vector3(2.35f, 0.55f, 2.4f), Cap);
         Part("Visor", head, new Vector3(0f, 2.05f, 1.45f), new Vector3(2f, 0.2f, 1.1f), Cap);
         Part("EyeL", head, new Vector3(-0.45f, 1.3f, 1.1f), new Vector3(0.3f, 0.35f, 0.1f), Color.Black);
         Part("EyeR", head, new Vector3(0.45f, 1.3f, 1.1f), new Vector3(0.3f, 0.35f, 0.1f), Color.Black);

@@ -51,6 +51,8 @@ public static class TrackMeshes
         return b.Build("TrackBed" + length);
     });
 
+    static readonly float[] WindowStarts = { 2f, 6.5f, 19f, 23.5f };
+
     /// <summary>A train of <paramref name="cars"/> cars from z 0 forward, its front (cab) at z 0 facing the runner.</summary>
     public static Mesh Train(int cars) => Cached("train" + cars, () =>
     {
@@ -65,18 +67,16 @@ public static class TrackMeshes
             {
                 float x = side * (w - 0.5f);
                 float xo = x + side * 0.25f;
-                // Windows along the side, a door pair in the middle.
-                for (float wz = z0 + 2; wz + 4 <= z1 - 1; wz += 6)
-                {
-                    if (wz > z0 + 10 && wz < z0 + 17) continue;
-                    b.BoxMinMax(new Vector3(MathF.Min(x, xo), 13, wz), new Vector3(MathF.Max(x, xo), 19, wz + 4), Glass);
-                }
+                // Two windows either side of a door pair in the middle, clear of the door so no face lies on another.
+                foreach (float wz in WindowStarts)
+                    b.BoxMinMax(new Vector3(MathF.Min(x, xo), 13, z0 + wz), new Vector3(MathF.Max(x, xo), 19, z0 + wz + 4), Glass);
                 b.BoxMinMax(new Vector3(MathF.Min(x, xo), 5, z0 + 11), new Vector3(MathF.Max(x, xo), 20, z0 + 18), Door);
-                b.BoxMinMax(new Vector3(MathF.Min(x, xo) - side * 0.05f, 12, z0 + 14.3f), new Vector3(MathF.Max(x, xo) + side * 0.05f, 20, z0 + 14.7f), Wheel);
+                b.BoxMinMax(new Vector3(MathF.Min(x, xo) - side * 0.05f, 12, z0 + 14.3f), new Vector3(MathF.Max(x, xo) + side * 0.05f, 19.8f, z0 + 14.7f), Wheel);
             }
             foreach (float wz in new[] { z0 + 4, z0 + 9, z1 - 9, z1 - 4 })
                 b.BoxMinMax(new Vector3(-w + 1, 0, wz - 2), new Vector3(w - 1, 3.5f, wz + 2), Wheel);
-            b.BoxMinMax(new Vector3(-w + 0.5f, 5, z0 + 0.5f), new Vector3(w - 0.5f, 6.5f, z1 - 0.5f), Stripe);
+            // The stripe stands a little proud of the sides, or it would flicker in their plane.
+            b.BoxMinMax(new Vector3(-w + 0.4f, 5, z0 + 0.5f), new Vector3(w - 0.4f, 6.5f, z1 - 0.5f), Stripe);
         }
         // The cab front: windscreen, lamps and a warning stripe.
         b.BoxMinMax(new Vector3(-w + 1.5f, 14, 0.2f), new Vector3(w - 1.5f, 21, 0.5f), Glass);
