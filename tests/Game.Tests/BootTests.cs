@@ -60,6 +60,8 @@ public class BootTests
         Assert.NotNull(World.FindFirst<Game>());
         Assert.NotNull(Tramvik.Engine.Rendering.Camera.Main);
         Assert.True(Tramvik.Engine.Rendering.RenderRegistry.Renderers.Count >= 3);
+        // What lies past the fog's end melts into the sky.
+        Assert.Equal(Tramvik.Engine.Rendering.RenderSettings.SkyColor, Tramvik.Engine.Rendering.RenderSettings.FogColor);
     }
 
     [Fact]

@@ -9,7 +9,9 @@ public sealed class GameScenePlaceholder : ISceneContributor
     public void Build(Scene scene)
     {
         RenderSettings.AmbientLight = new Color(0.5f, 0.5f, 0.55f);
-        RenderSettings.FogColor = new Color(0.62f, 0.78f, 0.92f);
+        // The sky's own colour: track laid far ahead appears past the fog's end, and would show against the
+        // sky as pale shapes that pop up if the fog were any other colour.
+        RenderSettings.FogColor = RenderSettings.SkyColor;
         RenderSettings.FogStart = 200f;
         RenderSettings.FogEnd = 650f;
 
