@@ -90,6 +90,12 @@ public sealed unsafe class RaylibHost : GameHost
     public void Run()
     {
         while (Tick()) { }
+        // The close button (or Ctrl+C) is only seen after a frame is drawn: draw that frame again to save it.
+        if (ScreenshotPath != null && !disposed)
+        {
+            screenshotNext = true;
+            Draw();
+        }
     }
 
     /// <summary>Runs one frame; false once the host should stop.</summary>

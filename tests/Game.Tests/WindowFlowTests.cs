@@ -277,7 +277,7 @@ public sealed class WindowFlowTests : IDisposable
 
     string Xdotool(double seconds, params string[] args) => Exec(seconds, "xdotool", args);
 
-    static string Exec(double seconds, string file, params string[] args)
+    internal static string Exec(double seconds, string file, params string[] args)
     {
         var (code, stdout, stderr) = Run(seconds, file, args);
         Assert.True(code == 0, file + " " + string.Join(' ', args) + " failed (" + code + "): " + stderr);

@@ -122,6 +122,68 @@ public class WindowTests : IDisposable
         Assert.Contains("font built-in", log);
     }
 
+    [WindowFact]
+    public void ClosingTheWindowStillSavesTheScreenshot()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but no DISPLAY.");
+        string shot = Path.Combine(dataDir, "closed.png");
+        var started = new List<Process>();
+        try
+        {
+            // The window manager's close key sends the window the same request as its close button.
+            try { started.Add(Quiet("openbox")); }
+            catch (System.ComponentModel.Win32Exception) { }
+            Thread.Sleep(500);
+            var app = Quiet("dotnet", AppDll(), "--screenshot", shot, "--data-dir", dataDir);
+            started.Add(app);
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (!LogSoFar().Contains("Chunks Level Loaded "))
+            {
+                if (app.HasExited) Assert.Fail("the App quit early: exit code " + app.ExitCode);
+                Assert.True(DateTime.UtcNow < until, "the game did not boot");
+                Thread.Sleep(200);
+            }
+            string window = Xdotool("search", "--sync", "--name", "^Tramvik Glidders$").Split('\n')[0].Trim();
+            Xdotool("windowactivate", "--sync", window);
+            Xdotool("key", "--window", window, "alt+F4");
+            Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)), "the window did not close on the window manager's close key");
+            Assert.Equal(0, app.ExitCode);
+            Assert.Contains("Screenshot saved to " + shot, LogText());
+            Assert.True(WindowTestPng.Read(File.ReadAllBytes(shot)).DistinctColours() > 50, "the screenshot looks blank");
+        }
+        finally
+        {
+            for (int i = started.Count - 1; i >= 0; i--)
+            {
+                try { if (!started[i].HasExited) started[i].Kill(true); } catch (InvalidOperationException) { }
+                started[i].Dispose();
+            }
+        }
+    }
+
+    /// <summary>The log as far as the running App has written it.</summary>
+    string LogSoFar()
+    {
+        string path = Path.Combine(dataDir, "tramvik.log");
+        if (!File.Exists(path)) return "";
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(fs).ReadToEnd();
+    }
+
+    static Process Quiet(string file, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    static string Xdotool(params string[] args) => WindowFlowTests.Exec(20, "xdotool", args);
+
     [Fact]
     public void HeadlessRunOfSixHundredFramesQuitsNormally()
     {
