@@ -55,6 +55,7 @@ public class StorageTests
     [InlineData("[1, 2, 3]")]
     [InlineData("null")]
     [InlineData("\u0000\u00ff\u0001binary")]
+    [InlineData("{\"coins\": 1, \"coins\": 2}")]
     public void ADamagedPrefsFileIsKeptAsideAndTheGameStartsWithDefaults(string damaged)
     {
         using var folder = new TempDataFolder();
@@ -71,6 +72,23 @@ public class StorageTests
         Prefs.Reload();
         Assert.Equal(9, Prefs.GetInt("coins"));
         Assert.Equal(damagedBytes, File.ReadAllBytes(path + ".bak"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void ANumberJsonCannotHoldIsRefusedAndTheStoreStillSaves(float bad)
+    {
+        using var folder = new TempDataFolder();
+        Prefs.SetFloat("volume", 0.5f);
+        Prefs.SetFloat("volume", bad);
+        Prefs.SetInt("coins", 3);
+        Assert.Single(Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("volume"));
+
+        Prefs.Reload();
+        Assert.Equal(0.5f, Prefs.GetFloat("volume"));
+        Assert.Equal(3, Prefs.GetInt("coins"));
     }
 
     [Fact]

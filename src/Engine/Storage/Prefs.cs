@@ -50,7 +50,16 @@ public static class Prefs
     }
 
     public static void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
-    public static void SetFloat(string key, float value) => Set(key, JsonValue.Create((double)value));
+    public static void SetFloat(string key, float value)
+    {
+        // JSON has no NaN or infinity: storing one would make every later save of the store fail.
+        if (!float.IsFinite(value))
+        {
+            Log.Warning("Preference " + key + " not changed: " + value + " is not a finite number.");
+            return;
+        }
+        Set(key, JsonValue.Create((double)value));
+    }
     public static void SetString(string key, string value) => Set(key, JsonValue.Create(value ?? ""));
 
     public static void DeleteKey(string key)
@@ -100,7 +109,8 @@ public static class Prefs
             if (node is not JsonObject obj) throw new JsonException("not an object");
             foreach (var kv in obj) values[kv.Key] = kv.Value?.DeepClone();
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException)
+        // A key written twice (a hand edit) shows as an ArgumentException.
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Warning("Preferences file is damaged (" + e.Message + "); starting with defaults and keeping it as " + FileName + ".bak");
             try { File.Copy(path, path + ".bak", true); }
