@@ -23,7 +23,7 @@ public sealed class AppOptions
 @"Usage: Tramvik [options]
   --headless          run without a window or sound
   --frames N          quit after N frames
-  --screenshot FILE   save the last drawn frame as a PNG file, then quit (window only)
+  --screenshot FILE   save the last frame drawn before quitting as a PNG file (window only)
   --data-dir DIR      keep saves, settings and the log in DIR
   --width W           window width in pixels (default 1280)
   --height H          window height in pixels (default 720)

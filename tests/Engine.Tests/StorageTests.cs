@@ -158,6 +158,55 @@ public class StorageTests
         Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(blocked));
     }
 
+    /// <summary>Each layer overrides the ones before it: code, settings file, environment, command line.</summary>
+    [Theory]
+    [InlineData(false, false, false, "code")]
+    [InlineData(true, false, false, "file")]
+    [InlineData(true, true, false, "env")]
+    [InlineData(false, true, false, "env")]
+    [InlineData(true, true, true, "line")]
+    [InlineData(true, false, true, "line")]
+    public void SettingsComeFromCodeThenTheFileThenTheEnvironmentThenTheCommandLine(bool inFile, bool inEnvironment, bool onCommandLine, string expected)
+    {
+        using var folder = new TempDataFolder();
+        const string key = "probe.layered", variable = "TRAMVIK_PROBE_LAYERED";
+        Config.Reload();
+        Config.Default(key, "code");
+        if (inFile) File.WriteAllText(folder.File(Config.FileName), "{\"" + key + "\": \"file\", \"other\": 3}");
+        try
+        {
+            if (inEnvironment) Environment.SetEnvironmentVariable(variable, "env");
+            if (onCommandLine) Config.Set(key, "line");
+            Assert.Equal(expected, Config.Get(key));
+            Assert.Equal(inFile ? 3 : 7, Config.GetInt("other", 7));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(variable, null);
+            Config.Reload();
+        }
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[\"a\"]")]
+    public void AnUnreadableSettingsFileLeavesTheDefaults(string damaged)
+    {
+        using var folder = new TempDataFolder();
+        Config.Reload();
+        Config.Default("probe.damaged", "code");
+        File.WriteAllText(folder.File(Config.FileName), damaged);
+        try
+        {
+            Assert.Equal("code", Config.Get("probe.damaged"));
+            Assert.Single(Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(Config.FileName));
+        }
+        finally
+        {
+            Config.Reload();
+        }
+    }
+
     [Fact]
     public void TheDataFolderComesFromTheCommandLineElseTheEnvironment()
     {
