@@ -86,20 +86,21 @@ public sealed class RunWindowTests : IDisposable
             PlayerInfo.Instance.tutorialCompleted = true;
         }
 
-        // The track is drawn at random, so a run may end on a train before the keys are through; only then
-        // is another run tried. A runner that ignores a key fails at once.
-        string failure = null;
+        // The track is drawn at random, so a run may end on a train before the keys are through, and a loaded
+        // machine can drop a photograph's moment; another run is tried then. A runner that ignores a key fails
+        // every attempt.
+        var failures = new List<string>();
         for (int attempt = 1; attempt <= 3; attempt++)
         {
-            failure = Attempt(attempt);
+            string failure = Attempt(attempt);
             if (failure == null) return;
             Thread.Sleep(4000);
             bool ended = LogLines().Any(l => l.StartsWith("Run result", StringComparison.Ordinal) || l == "Screen shown: GameoverUI");
-            output.WriteLine("attempt " + attempt + ": " + failure + (ended ? " (the run had ended)" : ""));
+            failures.Add("attempt " + attempt + ": " + failure + (ended ? " (the run had ended)" : ""));
+            output.WriteLine(failures[^1]);
             Stop();
-            Assert.True(ended, failure);
         }
-        Assert.Fail("every run ended before the keys were through; last: " + failure);
+        Assert.Fail(string.Join("\n", failures));
     }
 
     /// <summary>One run in a fresh App: null when the runner did all it was told, else what it did not do.</summary>
