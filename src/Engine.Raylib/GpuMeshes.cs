@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using RMesh = Raylib_cs.Mesh;
 using Mesh = Tramvik.Engine.Rendering.Mesh;
 
@@ -6,7 +7,9 @@ namespace Tramvik.Engine.Raylib;
 /// <summary>One GPU copy per engine mesh, uploaded again (and the old one freed) when the mesh's version moves.</summary>
 sealed unsafe class GpuMeshes : IDisposable
 {
-    sealed class Entry
+    // Kept by value in the table: new track pieces keep bringing new meshes, and an object per mesh
+    // would be garbage made mid-run. Freed slots are reused by the meshes that come after.
+    struct Entry
     {
         public RMesh Gpu;
         public int Version;
@@ -14,8 +17,8 @@ sealed unsafe class GpuMeshes : IDisposable
         public bool Valid;
     }
 
-    readonly Dictionary<Mesh, Entry> entries = new();
-    readonly List<Mesh> stale = new();
+    // Room for a scene's meshes plus those passed a moment ago, so the table seldom grows while running.
+    readonly Dictionary<Mesh, Entry> entries = new(512);
     int frame;
 
     public int Count => entries.Count;
@@ -23,11 +26,8 @@ sealed unsafe class GpuMeshes : IDisposable
     /// <summary>The GPU mesh for this frame; false when the mesh has nothing to draw.</summary>
     public bool TryGet(Mesh mesh, out RMesh gpu)
     {
-        if (!entries.TryGetValue(mesh, out var e))
-        {
-            e = new Entry { Version = int.MinValue };
-            entries[mesh] = e;
-        }
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, mesh, out bool known);
+        if (!known) e.Version = int.MinValue;
         e.LastUsedFrame = frame;
         if (e.Version != mesh.Version)
         {
@@ -44,15 +44,13 @@ sealed unsafe class GpuMeshes : IDisposable
     {
         frame++;
         if ((frame & 255) != 0) return;
+        // Removing while walking the table is allowed and spares a list of the stale ones.
         foreach (var kv in entries)
-            if (frame - kv.Value.LastUsedFrame > 600) stale.Add(kv.Key);
-        foreach (var m in stale)
         {
-            var e = entries[m];
-            if (e.Valid) Raylib_cs.Raylib.UnloadMesh(e.Gpu);
-            entries.Remove(m);
+            if (frame - kv.Value.LastUsedFrame <= 600) continue;
+            if (kv.Value.Valid) Raylib_cs.Raylib.UnloadMesh(kv.Value.Gpu);
+            entries.Remove(kv.Key);
         }
-        stale.Clear();
     }
 
     static bool Upload(Mesh mesh, out RMesh gpu)
@@ -105,8 +103,8 @@ sealed unsafe class GpuMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in entries.Values)
-            if (e.Valid) Raylib_cs.Raylib.UnloadMesh(e.Gpu);
+        foreach (var kv in entries)
+            if (kv.Value.Valid) Raylib_cs.Raylib.UnloadMesh(kv.Value.Gpu);
         entries.Clear();
     }
 }

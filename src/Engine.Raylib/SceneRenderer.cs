@@ -59,8 +59,10 @@ sealed unsafe class SceneRenderer : IDisposable
     RMaterial material;
     Matrix4x4[] instanceMatrices = new Matrix4x4[64];
     readonly List<Camera> cameras = new();
-    readonly List<MeshRenderer> renderers = new();
-    readonly HashSet<MeshRenderer> drawn = new();
+    // The frame's renderers, copied once: every camera and the visibility report walk the same list,
+    // and drawn[i] says whether some camera drew renderers[i].
+    readonly List<MeshRenderer> renderers = new(1024);
+    bool[] drawn = new bool[1024];
     readonly LitShader[] programs;
     Item[] opaque = new Item[256];
     Item[] transparent = new Item[64];
@@ -84,7 +86,10 @@ sealed unsafe class SceneRenderer : IDisposable
     public void Draw(int width, int height)
     {
         DrawCalls = 0;
-        drawn.Clear();
+        renderers.Clear();
+        renderers.AddRange(RenderRegistry.Renderers);
+        if (drawn.Length < renderers.Count) drawn = new bool[Math.Max(renderers.Count, drawn.Length * 2)];
+        else Array.Clear(drawn, 0, renderers.Count);
         cameras.Clear();
         var all = RenderRegistry.Cameras;
         for (int i = 0; i < all.Count; i++)
@@ -126,8 +131,6 @@ sealed unsafe class SceneRenderer : IDisposable
         var cull = cam.LayerCullDistances;
 
         opaqueCount = transparentCount = 0;
-        renderers.Clear();
-        renderers.AddRange(RenderRegistry.Renderers);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -163,7 +166,7 @@ sealed unsafe class SceneRenderer : IDisposable
             };
             if (m.Blend != BlendMode.Opaque || m.RenderQueue >= 3000) Append(ref transparent, ref transparentCount, item);
             else Append(ref opaque, ref opaqueCount, item);
-            drawn.Add(r);
+            drawn[i] = true;
         }
         opaque.AsSpan(0, opaqueCount).Sort(opaqueOrder);
         transparent.AsSpan(0, transparentCount).Sort(transparentOrder);
@@ -283,15 +286,12 @@ sealed unsafe class SceneRenderer : IDisposable
 
     void ReportVisibility()
     {
-        renderers.Clear();
-        renderers.AddRange(RenderRegistry.Renderers);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.IsAlive) r.SetVisible(drawn.Contains(r));
+            if (r.IsAlive) r.SetVisible(drawn[i]);
         }
         renderers.Clear();
-        drawn.Clear();
     }
 
     public static RColor ToRaylib(Color c) =>

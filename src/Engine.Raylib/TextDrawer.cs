@@ -99,7 +99,7 @@ sealed unsafe class TextDrawer : IDisposable
 
     Atlas Load(int size)
     {
-        var cps = codepoints.ToArray();
+        var cps = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(codepoints);
         Font font;
         fixed (byte* data = face)
         fixed (int* cp = cps)
