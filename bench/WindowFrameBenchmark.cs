@@ -27,6 +27,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
         int frames = 0;
         long drawCalls = 0;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long hostBefore = host.AllocatedBytes;
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < MeasuredSeconds && host.Tick())
         {
@@ -35,6 +36,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
         }
         double seconds = clock.Elapsed.TotalSeconds;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        long hostAllocated = host.AllocatedBytes - hostBefore;
         if (frames == 0)
         {
             report.Note("window-fps, draw-calls: the window closed before the measurement");
@@ -43,5 +45,6 @@ public sealed class WindowFrameBenchmark : IBenchmark
         report.Figure("window-fps", frames / seconds, "frames/s");
         report.Figure("draw-calls", (double)drawCalls / frames, "calls/frame");
         report.Note("window frames allocate " + (allocated / frames) + " bytes each (game and host)");
+        report.Note("of which the host's input, drawing and sound: " + ((double)hostAllocated / frames).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " bytes a frame");
     }
 }

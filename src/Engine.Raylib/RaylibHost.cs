@@ -83,6 +83,11 @@ public sealed unsafe class RaylibHost : GameHost
     /// <summary>GPU draw calls of the last frame: meshes plus the 2D layer's batches.</summary>
     public int DrawCalls { get; private set; }
     public int MeshDrawCalls => scene.DrawCalls;
+    /// <summary>
+    /// Bytes the host's own work (reading input, drawing, feeding the sound device) has allocated on the
+    /// frame thread since the window opened; what the game allocates in its update is not in it.
+    /// </summary>
+    public long AllocatedBytes { get; private set; }
     public bool SoundActive => audio.Active;
     public bool UsesBuiltInFont => text.UsesBuiltInFont;
 
@@ -143,6 +148,13 @@ public sealed unsafe class RaylibHost : GameHost
     }
 
     protected override void PollInput()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ReadInput();
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    void ReadInput()
     {
         Array.Clear(keyState);
         var pairs = KeyMap.Pairs;
@@ -215,6 +227,13 @@ public sealed unsafe class RaylibHost : GameHost
     }
 
     protected override void Draw()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        DrawFrame();
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    void DrawFrame()
     {
         text.Update();
         Raylib_cs.Raylib.BeginDrawing();
