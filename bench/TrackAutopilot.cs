@@ -21,10 +21,28 @@ internal sealed class TrackAutopilot
     /// <summary>One look and at most one swipe; call once a frame while the runner runs.</summary>
     public void Step(RunController game)
     {
+        var dir = Look(game);
+        if (dir != null) Play(game, dir.Value);
+    }
+
+    /// <summary>Plays a swipe chosen by <see cref="Look"/> through the running state.</summary>
+    public void Play(RunController game, SwipeDir dir)
+    {
         if (game.CharacterState is not Running state) return;
+        state.HandleSwipe(dir);
+        Moves++;
+    }
+
+    /// <summary>
+    /// The swipe this frame wants, if any, without playing it: a benchmark plays it apart so that it counts
+    /// what the game does with the swipe and not the looking.
+    /// </summary>
+    public SwipeDir? Look(RunController game)
+    {
+        if (game.CharacterState is not Running) return null;
         var runner = game.Character;
         var track = Track.Instance;
-        if (runner == null || track == null) return;
+        if (runner == null || track == null) return null;
         float speed = MathF.Max(game.currentSpeed, 1f);
         float z = runner.z;
         float feet = runner.Transform.Position.Y;
@@ -38,18 +56,16 @@ internal sealed class TrackAutopilot
         {
             if (Low(blocker, feet))
             {
-                if (grounded && distance < speed * 0.3f) Swipe(state, SwipeDir.Up);
-                return;
+                return grounded && distance < speed * 0.3f ? SwipeDir.Up : null;
             }
             if (High(blocker, feet))
             {
-                if (distance < speed * 0.3f) Swipe(state, SwipeDir.Down);
-                return;
+                return distance < speed * 0.3f ? SwipeDir.Down : null;
             }
             // Up the ramp and along the roof.
-            if (HasRamp(blocker)) return;
+            if (HasRamp(blocker)) return null;
         }
-        if (blocker == null || runner.trackMovement != 0) return;
+        if (blocker == null || runner.trackMovement != 0) return null;
 
         // Something to go round: the neighbouring lane that stays open furthest.
         float need = distance + 40f;
@@ -72,9 +88,9 @@ internal sealed class TrackAutopilot
                 FirstIn(track, lane + side, z - 8f, feet, false, out float middleClear);
                 if (middleClear > 75f && Open(track, far, z, feet, speed) > need) best = lane + side;
             }
-            if (best < 0) return;
+            if (best < 0) return null;
         }
-        Swipe(state, best < lane ? SwipeDir.Left : SwipeDir.Right);
+        return best < lane ? SwipeDir.Left : SwipeDir.Right;
     }
 
     /// <summary>How far a lane stays open: to its first obstacle that must be gone round, or to a close low or high one.</summary>
@@ -94,12 +110,6 @@ internal sealed class TrackAutopilot
     static bool Low(Collider c, float feet) => c.Bounds.Max.Y <= feet + 10.5f && !HasRamp(c);
 
     static bool High(Collider c, float feet) => c.Bounds.Min.Y >= feet + 8f;
-
-    void Swipe(Running state, SwipeDir dir)
-    {
-        state.HandleSwipe(dir);
-        Moves++;
-    }
 
     static bool HasRamp(Collider c) => c.SceneObject.Find("Ramp") != null;
 

@@ -50,22 +50,26 @@ public sealed class TrackLongRunBench : IBenchmark
         }
 
         var minuteMs = new double[Minutes];
-        long memoryAfterFirst = 0, pairs = 0, allocated = 0;
+        long memoryAfterFirst = 0, pairs = 0, allocated = 0, pilotAllocated = 0;
         int trainsSeen = 0;
         for (int minute = 0; minute < Minutes; minute++)
         {
             double ms = 0;
-            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int f = 0; f < FramesPerMinute; f++)
             {
-                pilot.Step(game);
+                // Only the game's frame counts, the swipe it is given included; the player's looking does not.
+                long lookBefore = GC.GetAllocatedBytesForCurrentThread();
+                var swipe = pilot.Look(game);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                pilotAllocated += before - lookBefore;
                 long t0 = Stopwatch.GetTimestamp();
+                if (swipe != null) pilot.Play(game, swipe.Value);
                 host.Step();
                 ms += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 pairs += Physics.PairsTested;
                 trainsSeen = Math.Max(trainsSeen, MovingTrain.activeTrains.Count);
             }
-            allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             minuteMs[minute] = ms / FramesPerMinute;
             if (minute == 0) memoryAfterFirst = GC.GetTotalMemory(true);
         }
@@ -74,6 +78,7 @@ public sealed class TrackLongRunBench : IBenchmark
         if (game.isDead || !game.isInGame.Value) report.Note("long run: the run ended before its thirty minutes");
         report.Note($"long run: {MathF.Round(game.Character.z / game.distancePerMeter)} m at {game.currentSpeed} units/s, "
             + $"{Tramvik.Game.Track.Instance.activeTrackChunks.Count} chunks laid at the end, up to {trainsSeen} moving trains at once, {pilot.Moves} moves");
+        report.Note($"long run: the scripted player's own looking allocated {(double)pilotAllocated / (Minutes * FramesPerMinute):0.###} bytes a frame, not counted");
         report.Note("long run: frame ms by minute " + string.Join(" ", minuteMs.Select(m => m.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture))));
         report.Figure("long-run-frame-ms-first-minute", minuteMs[0], "ms");
         report.Figure("long-run-frame-ms-last-minute", minuteMs[^1], "ms");

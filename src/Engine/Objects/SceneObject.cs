@@ -98,14 +98,16 @@ public sealed class SceneObject
         return list;
     }
 
+    // The child walks go by index: a foreach over the read-only list would box its enumerator on every call.
     public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!IsAlive || (!includeInactive && !ActiveInHierarchy)) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -123,8 +125,9 @@ public sealed class SceneObject
         if (!IsAlive || (!includeInactive && !ActiveInHierarchy)) return;
         foreach (var c in components)
             if (c is T t && !c.destroyed && !c.destroying) list.Add(t);
-        foreach (var child in Transform.Children)
-            child.SceneObject.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.CollectInChildren(list, includeInactive);
     }
 
     public T GetComponentInParent<T>() where T : class
@@ -141,9 +144,10 @@ public sealed class SceneObject
     public SceneObject Find(string name)
     {
         if (name.Contains('/')) return Transform.Find(name)?.SceneObject;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var o = child.SceneObject;
+            var o = children[i].SceneObject;
             if (!o.IsAlive) continue;
             if (o.Name == name) return o;
             var deeper = o.Find(name);
