@@ -42,6 +42,8 @@ public class FollowingGuard : Behaviour
     /// <summary>The proximity loop, on the guard's own object.</summary>
     public AudioSource proximityLoop;
 
+    // The runner jumps all run long: each echo still pending keeps an object and a handle that the next reuses.
+    readonly List<EchoJump> echoJumps = new();
     bool listensToJumps;
     bool listensToPause;
     Track track;
@@ -257,7 +259,9 @@ public class FollowingGuard : Behaviour
 
     public void Jump(float delay)
     {
-        if (SceneObject.ActiveInHierarchy) StartRoutine(JumpCoroutine(delay));
+        if (!SceneObject.ActiveInHierarchy) return;
+        var echo = FreeEchoJump();
+        echo.routine = StartRoutine(echo.Begin(delay), echo.routine);
     }
 
     public IEnumerator JumpCoroutine(float delay)
@@ -265,6 +269,20 @@ public class FollowingGuard : Behaviour
         // Counted by hand: a wait object per jump would be garbage.
         float until = Clock.Time + delay;
         while (Clock.Time < until) yield return null;
+        EchoJumpNow();
+    }
+
+    EchoJump FreeEchoJump()
+    {
+        for (int i = 0; i < echoJumps.Count; i++)
+            if (echoJumps[i].routine == null || echoJumps[i].routine.IsDone) return echoJumps[i];
+        var echo = new EchoJump(this);
+        echoJumps.Add(echo);
+        return echo;
+    }
+
+    void EchoJumpNow()
+    {
         if (guardAnimation != null)
         {
             guardAnimation.Play("Guard_jump");
@@ -276,6 +294,33 @@ public class FollowingGuard : Behaviour
             dogRightAnimation.CrossFadeQueued("Dog_Fast Run", 0.2f);
         }
         if (Runner) verticalSpeed = 0.6f * character.CalculateJumpVerticalSpeed();
+    }
+
+    /// <summary>An echoed jump: it waits out its delay by game time, then the guard and the dog jump.</summary>
+    sealed class EchoJump : IEnumerator
+    {
+        readonly FollowingGuard guard;
+        float until;
+        public Routine routine;
+
+        public EchoJump(FollowingGuard guard) { this.guard = guard; }
+
+        public EchoJump Begin(float delay)
+        {
+            until = Clock.Time + delay;
+            return this;
+        }
+
+        public object Current => null;
+
+        public bool MoveNext()
+        {
+            if (Clock.Time < until) return true;
+            guard.EchoJumpNow();
+            return false;
+        }
+
+        public void Reset() { }
     }
 
     /// <summary>The catch at the end of a run; <paramref name="pos"/> is the runner's offset from its lane's centre line plus 20.</summary>
