@@ -30,7 +30,48 @@ public partial class Character
         if (g == null) return;
         g.CatchUp();
         // On the guard, so that stopping the runner's routines does not end it.
-        g.StartRoutine(StumbleDecay());
+        StumbleDecayRun decay = null;
+        for (int i = 0; i < stumbleDecays.Count && decay == null; i++)
+            if (stumbleDecays[i].routine == null || stumbleDecays[i].routine.IsDone) decay = stumbleDecays[i];
+        if (decay == null) stumbleDecays.Add(decay = new StumbleDecayRun(this));
+        decay.routine = g.StartRoutine(decay.Begin(), decay.routine);
+    }
+
+    // Each stumble decays on its own: the runs are kept and started again, so a stumble makes no garbage.
+    readonly List<StumbleDecayRun> stumbleDecays = new();
+
+    /// <summary>What <see cref="StumbleDecay"/> does, on a wait armed again each time.</summary>
+    sealed class StumbleDecayRun : IEnumerator
+    {
+        readonly Character c;
+        readonly Wait.Timer timer = new();
+        bool waited;
+        public Routine routine;
+
+        public StumbleDecayRun(Character owner) { c = owner; }
+
+        public StumbleDecayRun Begin()
+        {
+            waited = false;
+            return this;
+        }
+
+        public object Current => waited ? timer : null;
+
+        public bool MoveNext()
+        {
+            if (!waited)
+            {
+                timer.Arm(c.stumbleDecayTime);
+                waited = true;
+                return true;
+            }
+            c.stumble = false;
+            c.StopStumble();
+            return false;
+        }
+
+        public void Reset() => waited = false;
     }
 
     public IEnumerator StumbleDecay()

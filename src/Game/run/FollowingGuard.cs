@@ -44,6 +44,7 @@ public class FollowingGuard : Behaviour
 
     // The runner jumps all run long: each echo still pending keeps an object and a handle that the next reuses.
     readonly List<EchoJump> echoJumps = new();
+    readonly List<GuardTween> tweens = new();
     bool listensToJumps;
     bool listensToPause;
     Track track;
@@ -177,8 +178,8 @@ public class FollowingGuard : Behaviour
             proximityLoop.Pitch = Rng.Range(0.9f, 1.05f);
             proximityLoop.Play();
         }
-        StartRoutine(pTween.To(duration, t => distanceToCharacter = Smoothstep(from, distanceToCharacterMin, t)));
-        StartRoutine(pTween.To(duration, t => SetLoopVolume(Smoothstep(0f, guardProximityLoopVolume, t))));
+        Tween(GuardTween.Distance, from, distanceToCharacterMin, duration, hideAfter: false);
+        Tween(GuardTween.LoopVolume, 0f, guardProximityLoopVolume, duration, hideAfter: false);
         closeToCharacter = true;
     }
 
@@ -187,7 +188,11 @@ public class FollowingGuard : Behaviour
     public void ResetCatchUp(float duration)
     {
         // The first check runs at once: a guard already far does nothing at all.
-        if (closeToCharacter && SceneObject.ActiveInHierarchy) StartRoutine(ResetCatchUpCoroutine(duration));
+        if (!closeToCharacter || !SceneObject.ActiveInHierarchy) return;
+        float from = distanceToCharacter;
+        closeToCharacter = false;
+        Tween(GuardTween.Distance, from, distanceToCharacterMax, duration, hideAfter: false);
+        Tween(GuardTween.LoopVolume, guardProximityLoopVolume, 0f, 2f * duration, hideAfter: true);
     }
 
     /// <summary>Drops back over <paramref name="duration"/>, fades the loop over twice that, then hides unless the run has ended.</summary>
@@ -198,9 +203,25 @@ public class FollowingGuard : Behaviour
         closeToCharacter = false;
         StartRoutine(pTween.To(duration, t => distanceToCharacter = Smoothstep(from, distanceToCharacterMax, t)));
         yield return pTween.To(2f * duration, t => SetLoopVolume(Smoothstep(guardProximityLoopVolume, 0f, t)));
+        FinishDropBack();
+    }
+
+    /// <summary>The loop is faded out: it stops, and the two hide unless the run has ended.</summary>
+    void FinishDropBack()
+    {
         proximityLoop?.Stop();
         var g = RunController;
         if (!g || !g.isDead) ShowEnemies(false);
+    }
+
+    /// <summary>Eases the distance or the loop volume on a tween of the guard's own that no routine still runs.</summary>
+    void Tween(int what, float from, float to, float duration, bool hideAfter)
+    {
+        GuardTween tween = null;
+        for (int i = 0; i < tweens.Count && tween == null; i++)
+            if (tweens[i].routine == null || tweens[i].routine.IsDone) tween = tweens[i];
+        if (tween == null) tweens.Add(tween = new GuardTween(this));
+        tween.routine = StartRoutine(tween.Begin(what, from, to, duration, hideAfter), tween.routine);
     }
 
     void SetLoopVolume(float volume)
@@ -321,6 +342,62 @@ public class FollowingGuard : Behaviour
         }
 
         public void Reset() { }
+    }
+
+    /// <summary>A smoothstep of the distance or the loop volume on game time, a step per frame, the last at the end value.</summary>
+    sealed class GuardTween : IEnumerator
+    {
+        public const int Distance = 0, LoopVolume = 1;
+        readonly FollowingGuard guard;
+        int what;
+        float from, to, duration, end, inverse, offset;
+        bool started, hideAfter;
+        public Routine routine;
+
+        public GuardTween(FollowingGuard guard) { this.guard = guard; }
+
+        public GuardTween Begin(int what, float from, float to, float duration, bool hideAfter)
+        {
+            this.what = what;
+            this.from = from;
+            this.to = to;
+            this.duration = duration;
+            this.hideAfter = hideAfter;
+            started = false;
+            return this;
+        }
+
+        public object Current => null;
+
+        public bool MoveNext()
+        {
+            if (!started)
+            {
+                started = true;
+                float t0 = Clock.Time;
+                end = t0 + duration;
+                inverse = 1f / duration;
+                offset = t0 / duration;
+            }
+            float now = Clock.Time;
+            if (now < end)
+            {
+                Apply(MathX.Clamp01(now * inverse - offset));
+                return true;
+            }
+            Apply(1f);
+            if (hideAfter) guard.FinishDropBack();
+            return false;
+        }
+
+        void Apply(float t)
+        {
+            float v = Smoothstep(from, to, t);
+            if (what == Distance) guard.distanceToCharacter = v;
+            else guard.SetLoopVolume(v);
+        }
+
+        public void Reset() => started = false;
     }
 
     /// <summary>The catch at the end of a run; <paramref name="pos"/> is the runner's offset from its lane's centre line plus 20.</summary>
