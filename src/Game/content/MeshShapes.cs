@@ -42,6 +42,43 @@ public static class MeshShapes
 
     public static Mesh Box(string name, Vector3 size) => Boxes(name, new[] { (Vector3.Zero, size) });
 
+    /// <summary>
+    /// A flat disc facing up, in <paramref name="color"/> out to <paramref name="inner"/> and fading to clear at
+    /// <paramref name="outer"/> through its vertex alpha, for a material that blends.
+    /// </summary>
+    public static Mesh SoftDisc(string name, float inner, float outer, int segments, Color color)
+    {
+        // The centre, then the inner ring, then the outer one.
+        var vertices = new Vector3[1 + 2 * segments];
+        var colors = new Color[vertices.Length];
+        var normals = new Vector3[vertices.Length];
+        var clear = color.WithAlpha(0f);
+        colors[0] = color;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * 2f * MathF.PI / segments;
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            vertices[1 + i] = dir * inner;
+            vertices[1 + segments + i] = dir * outer;
+            colors[1 + i] = color;
+            colors[1 + segments + i] = clear;
+        }
+        for (int i = 0; i < normals.Length; i++) normals[i] = Vector3.UnitY;
+
+        var triangles = new int[segments * 9];
+        int t = 0;
+        for (int i = 0; i < segments; i++)
+        {
+            int j = (i + 1) % segments;
+            int ai = 1 + i, aj = 1 + j, bi = 1 + segments + i, bj = 1 + segments + j;
+            // Going against the angle, so each face's cross product points up.
+            triangles[t++] = 0; triangles[t++] = aj; triangles[t++] = ai;
+            triangles[t++] = ai; triangles[t++] = aj; triangles[t++] = bj;
+            triangles[t++] = ai; triangles[t++] = bj; triangles[t++] = bi;
+        }
+        return new Mesh(name) { Vertices = vertices, Normals = normals, Colors = colors, Triangles = triangles };
+    }
+
     /// <summary>A new object drawing <paramref name="mesh"/> in one colour.</summary>
     public static SceneObject Solid(string name, Mesh mesh, Color color, SceneObject parent = null)
     {

@@ -41,8 +41,7 @@ public sealed class RunSceneContent : ISceneContributor
         hit.Radius = CapsuleRadius;
         hit.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
 
-        var shadow = MeshShapes.Solid("Shadow", MeshShapes.Box("Shadow", new Vector3(6f, 0.1f, 6f)), new Color(0.1f, 0.1f, 0.12f), runner);
-        shadow.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
+        var shadow = BuildShadow(runner);
 
         var model = new SceneObject("Model", runner) { Layer = TrackLayers.Runner };
         var hips = RunnerModel.Build(model);
@@ -65,6 +64,16 @@ public sealed class RunSceneContent : ISceneContributor
             hoverboardCrashParticleSystem = crash,
         });
         return hips;
+    }
+
+    /// <summary>A soft dark disc under the feet, blended over whatever it lies on.</summary>
+    static SceneObject BuildShadow(SceneObject runner)
+    {
+        var shadow = new SceneObject("Shadow", runner) { Layer = TrackLayers.Runner };
+        shadow.AddComponent<MeshFilter>().Mesh = MeshShapes.SoftDisc("Shadow", 2.1f, 3.7f, 20, new Color(0.04f, 0.04f, 0.06f, 0.6f));
+        shadow.AddComponent<MeshRenderer>().SharedMaterial = new Material("Shadow") { Blend = BlendMode.Transparent, RenderQueue = 3000 };
+        shadow.AddComponent<BlobShadow>();
+        return shadow;
     }
 
     static void BuildStates(SceneObject hips)

@@ -11,6 +11,8 @@ public static class TrackMeshes
     public const float TrainWidth = 16f;
     public const float TrainHeight = 25f;
     public const float RampLength = 60f;
+    /// <summary>The top of the sleepers, the highest faces of the bed under a lane's middle.</summary>
+    public const float BedTop = 1.2f;
 
     static readonly Dictionary<string, Mesh> cache = new();
 
@@ -44,7 +46,7 @@ public static class TrackMeshes
             float x = lane * LaneWidth;
             b.BoxMinMax(new Vector3(x - 8, 0, 0), new Vector3(x + 8, 0.6f, length), Gravel);
             for (float z = 3; z < length; z += 6)
-                b.Box(new Vector3(x, 0.9f, z), new Vector3(13, 0.6f, 1.8f), Sleeper);
+                b.Box(new Vector3(x, BedTop - 0.3f, z), new Vector3(13, 0.6f, 1.8f), Sleeper);
             b.BoxMinMax(new Vector3(x - 5, 0.9f, 0), new Vector3(x - 4, 2f, length), Steel);
             b.BoxMinMax(new Vector3(x + 4, 0.9f, 0), new Vector3(x + 5, 2f, length), Steel);
         }
