@@ -1,13 +1,18 @@
 using System.Diagnostics;
+using Tramvik.Engine;
 using Tramvik.Engine.Raylib;
 using Tramvik.Game;
 
 namespace Tramvik.Bench;
 
-/// <summary>The booted game in a real 1280×720 window, drawing as fast as it can. Needs a display.</summary>
+/// <summary>
+/// The booted game in a real 1280×720 window, drawing the front menu as fast as it can. Needs a display.
+/// Measured from a second after the menu is entered, so the one-off work of entering it is not spread over the frames.
+/// </summary>
 public sealed class WindowFrameBenchmark : IBenchmark
 {
-    const double WarmupSeconds = 1.5;
+    const double WarmupSeconds = 1;
+    const double MaxWarmupSeconds = 20;
     const double MeasuredSeconds = 4;
 
     public void Run(BenchReport report)
@@ -21,8 +26,18 @@ public sealed class WindowFrameBenchmark : IBenchmark
 
         using var host = new RaylibHost(1280, 720) { Uncapped = true };
         GameBoot.Start();
+        // The opening pan ends with the front menu shown a second time.
+        int menuShown = 0;
+        void Count(LogLine line) { if (line.Text == "Screen shown: FrontUI") menuShown++; }
+        Log.Written += Count;
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < WarmupSeconds && host.Tick()) { }
+        Stopwatch inMenu = null;
+        while (warm.Elapsed.TotalSeconds < MaxWarmupSeconds && host.Tick())
+        {
+            if (menuShown >= 2) inMenu ??= Stopwatch.StartNew();
+            if (inMenu != null && inMenu.Elapsed.TotalSeconds >= WarmupSeconds) break;
+        }
+        Log.Written -= Count;
 
         int frames = 0;
         long drawCalls = 0;
