@@ -154,9 +154,8 @@ sealed unsafe class SceneRenderer : IDisposable
             // The bend moves far vertices sideways, so bending objects get a wider margin.
             var bend = WorldBend.For(m);
             float reach = depth + radius;
-            float slack = (MathF.Abs(bend.X) + MathF.Abs(bend.Y)) * reach * reach;
-            if (MathF.Abs(v.X) - slack > depth * tanX + radius * secX) continue;
-            if (MathF.Abs(v.Y) - slack > depth * tanY + radius * secY) continue;
+            if (MathF.Abs(v.X) - WorldBend.SlackToward(v.X, bend.X, reach) > depth * tanX + radius * secX) continue;
+            if (MathF.Abs(v.Y) - WorldBend.SlackToward(v.Y, bend.Y, reach) > depth * tanY + radius * secY) continue;
 
             var item = new Item
             {

@@ -71,4 +71,27 @@ public class WorldBendTests
         using var host = new HeadlessHost();
         Assert.Equal(Vector4.Zero, WorldBend.Distort);
     }
+
+    /// <summary>
+    /// The culling margin must cover every point the bend can carry towards the centre line (the host shifts a
+    /// view-space offset by bend × depth²), and be none when the bend carries it away: the track parks unused
+    /// pieces far below a world that curves down, and drawing them all cost millions of vertices a frame.
+    /// </summary>
+    [Theory]
+    [InlineData(-900f, -0.001f, 900f, 0f)]      // below, the world curving down: pushed further out
+    [InlineData(-900f, 0.001f, 900f, 810f)]     // below, curving up: can come into view
+    [InlineData(500f, 0.002f, 700f, 0f)]        // right, bending right
+    [InlineData(500f, -0.002f, 700f, 980f)]     // right, bending left
+    [InlineData(0f, -0.001f, 100f, 10f)]        // on the centre line either way may matter
+    public void TheCullingMarginCoversWhatTheBendBringsBack(float offset, float bend, float reach, float expected)
+    {
+        float slack = WorldBend.SlackToward(offset, bend, reach);
+        Assert.Equal(expected, slack, 2);
+        for (float depth = 0f; depth <= reach; depth += reach / 8f)
+        {
+            float bent = offset + bend * depth * depth;
+            Assert.True(MathF.Abs(bent) >= MathF.Abs(offset) - slack - 1e-3f || MathF.Sign(bent) != MathF.Sign(offset),
+                "bent to " + bent + " at depth " + depth + " with a margin of " + slack);
+        }
+    }
 }

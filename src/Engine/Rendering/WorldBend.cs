@@ -19,4 +19,12 @@ public static class WorldBend
         var v = material.GetVector(Parameter, Distort);
         return new Vector2(v.X, v.Y);
     }
+
+    /// <summary>
+    /// How far the bend can carry a point at view-space offset <paramref name="offset"/> (x or y) back towards the
+    /// view's centre line, at depths up to <paramref name="reach"/>. A bend that pushes it further out gives none,
+    /// so what lies below a world that curves down stays culled.
+    /// </summary>
+    public static float SlackToward(float offset, float bend, float reach) =>
+        bend * offset > 0f ? 0f : MathF.Abs(bend) * reach * reach;
 }
