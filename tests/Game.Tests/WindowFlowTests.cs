@@ -210,14 +210,7 @@ public sealed class WindowFlowTests : IDisposable
 
     // ---- the App's log ----
 
-    List<string> LogLines()
-    {
-        string path = Path.Combine(dataDir, "tramvik.log");
-        if (!File.Exists(path)) return new List<string>();
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var r = new StreamReader(fs);
-        return r.ReadToEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToList();
-    }
+    List<string> LogLines() => WindowTests.LogLines(dataDir);
 
     int FindLine(string line)
     {

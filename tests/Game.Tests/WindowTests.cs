@@ -28,6 +28,16 @@ public class WindowTests : IDisposable
     }
 
     /// <summary>The App built beside this test assembly's configuration (bin/Debug or bin/Release).</summary>
+    /// <summary>The lines of the App's log in a data folder so far, read while the App still writes it.</summary>
+    internal static List<string> LogLines(string dataDir)
+    {
+        string path = Path.Combine(dataDir, "tramvik.log");
+        if (!File.Exists(path)) return new List<string>();
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var r = new StreamReader(fs);
+        return r.ReadToEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+    }
+
     internal static string AppDll()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);

@@ -167,12 +167,5 @@ public sealed class RunWindowTests : IDisposable
         app = null;
     }
 
-    List<string> LogLines()
-    {
-        string path = Path.Combine(dir, "tramvik.log");
-        if (!File.Exists(path)) return new List<string>();
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var r = new StreamReader(fs);
-        return r.ReadToEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToList();
-    }
+    List<string> LogLines() => WindowTests.LogLines(dir);
 }
