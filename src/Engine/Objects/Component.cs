@@ -3,8 +3,11 @@ namespace Tramvik.Engine.Objects;
 /// <summary>Something that belongs to one scene object.</summary>
 public abstract class Component
 {
+    static long nextSeq;
     internal bool destroyed;
     internal bool destroying;
+    /// <summary>Order of attachment, across the whole process: lookups keep an object's components in it.</summary>
+    internal long seq;
 
     /// <summary>The object this component sits on.</summary>
     public SceneObject SceneObject { get; internal set; }
@@ -31,6 +34,8 @@ public abstract class Component
         destroying = true;
         World.Current?.QueueDestroy(this);
     }
+
+    internal void TakeSeq() => seq = ++nextSeq;
 
     /// <summary>Called once when the component is attached; engine components register here.</summary>
     internal virtual void Attached() { }

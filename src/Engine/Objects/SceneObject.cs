@@ -77,6 +77,7 @@ public sealed class SceneObject
     {
         if (component.SceneObject != null) throw new InvalidOperationException("The component already belongs to an object.");
         component.SceneObject = this;
+        component.TakeSeq();
         components.Add(component);
         component.Attached();
         World.Current.ComponentAdded(component);

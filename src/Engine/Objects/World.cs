@@ -24,9 +24,20 @@ public sealed class World
     bool runningInvokes;
     float fixedAccumulator;
 
+    // Lookups by type: an index per type asked for (by its slot), the indices built so far, which of them each
+    // concrete component type belongs to, and the one kept per type by Live<T>.
+    TypeIndex[] indices = Array.Empty<TypeIndex>();
+    readonly List<TypeIndex> builtIndices = new();
+    readonly Dictionary<Type, TypeIndex[]> indicesOfType = new();
+    Component[] kept = Array.Empty<Component>();
+    readonly WorldLocals locals = new();
+    // Values of WorldLocal<T> read before any world exists; the first world starts without them.
+    static readonly WorldLocals worldless = new();
+
     public World()
     {
         Current = this;
+        worldless.Clear();
         Clock.Reset();
         Tramvik.Engine.Input.Input.Reset();
         Scenes.Reset();
@@ -45,21 +56,37 @@ public sealed class World
 
     public IReadOnlyList<SceneObject> Objects => objects;
 
-    /// <summary>The first live, active object that has a component of type <typeparamref name="T"/>.</summary>
+    /// <summary>
+    /// The first live component of type <typeparamref name="T"/> on a live object (an active one unless
+    /// <paramref name="includeInactive"/>): scenes in load order, then objects in creation order.
+    /// </summary>
     public static T FindFirst<T>(bool includeInactive = false) where T : class
     {
         var w = Current;
         if (w == null) return null;
-        foreach (var scene in Scenes.Loaded)
+        var items = w.IndexOf<T>().Items;
+        var loaded = Scenes.Loaded;
+        if (loaded.Count == 0) return null;
+        var first = loaded[0];
+        Component best = null;
+        int bestOrder = int.MaxValue;
+        for (int i = 0; i < items.Count; i++)
         {
-            foreach (var o in w.objects)
+            var c = items[i];
+            if (c.destroyed || c.destroying) continue;
+            var o = c.SceneObject;
+            if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            var scene = o.Scene;
+            if (scene == null || !scene.IsLoaded) continue;
+            // Nothing comes before the first loaded scene; in a later one, only an earlier scene can still win.
+            if (scene == first) return (T)(object)c;
+            if (scene.LoadOrder < bestOrder)
             {
-                if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy) || o.Scene != scene) continue;
-                var c = o.GetComponent<T>();
-                if (c != null) return c;
+                best = c;
+                bestOrder = scene.LoadOrder;
             }
         }
-        return null;
+        return (T)(object)best;
     }
 
     public static List<T> FindAll<T>(bool includeInactive = false) where T : class
@@ -67,15 +94,63 @@ public sealed class World
         var list = new List<T>();
         var w = Current;
         if (w == null) return list;
+        var items = w.IndexOf<T>().Items;
         foreach (var scene in Scenes.Loaded)
-            foreach (var o in w.objects)
+            foreach (var c in items)
             {
+                if (c.destroyed || c.destroying) continue;
+                var o = c.SceneObject;
                 if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy) || o.Scene != scene) continue;
-                foreach (var c in o.components)
-                    if (c is T t && !c.destroyed && !c.destroying) list.Add(t);
+                list.Add((T)(object)c);
             }
         return list;
     }
+
+    TypeIndex IndexOf<T>()
+    {
+        int slot = TypeSlot<T>.Id;
+        if (slot < indices.Length && indices[slot] != null) return indices[slot];
+        if (slot >= indices.Length) Array.Resize(ref indices, Math.Max(slot + 1, indices.Length * 2));
+        var index = new TypeIndex(typeof(T));
+        foreach (var o in objects)
+            foreach (var c in o.components)
+                if (c is T && !c.destroyed) index.Items.Add(c);
+        indices[slot] = index;
+        builtIndices.Add(index);
+        indicesOfType.Clear();
+        return index;
+    }
+
+    void AddToIndices(Component c)
+    {
+        if (builtIndices.Count == 0) return;
+        var type = c.GetType();
+        if (!indicesOfType.TryGetValue(type, out var list))
+        {
+            var matching = new List<TypeIndex>();
+            foreach (var index in builtIndices)
+                if (index.Type.IsAssignableFrom(type)) matching.Add(index);
+            indicesOfType[type] = list = matching.ToArray();
+        }
+        for (int i = 0; i < list.Length; i++) list[i].Insert(c);
+    }
+
+    /// <summary>The one <see cref="Live{T}"/> keeps for this world, while it lives.</summary>
+    internal T Kept<T>() where T : Component
+    {
+        int slot = TypeSlot<T>.Id;
+        return slot < kept.Length && kept[slot] is T c && c.IsAlive ? c : null;
+    }
+
+    internal void Keep<T>(T value) where T : Component
+    {
+        int slot = TypeSlot<T>.Id;
+        if (slot >= kept.Length) Array.Resize(ref kept, Math.Max(slot + 1, kept.Length * 2));
+        kept[slot] = value;
+    }
+
+    /// <summary>The <see cref="WorldLocal{T}"/> values of the current world.</summary>
+    internal static WorldLocals LocalsOfCurrent => Current?.locals ?? worldless;
 
     /// <summary>The first live, active object with the given name.</summary>
     public static SceneObject FindByName(string name)
@@ -196,6 +271,7 @@ public sealed class World
 
     internal void ComponentAdded(Component c)
     {
+        AddToIndices(c);
         if (c is not Behaviour b) return;
         behaviours.Add(b);
         if (b.kind.HasUpdate) updaters.Add(b);
@@ -483,5 +559,6 @@ public sealed class World
         lateUpdaters.RemoveAll(static b => b.destroyed);
         fixedUpdaters.RemoveAll(static b => b.destroyed);
         pendingStart.RemoveAll(static b => b.destroyed);
+        foreach (var index in builtIndices) index.RemoveDestroyed();
     }
 }

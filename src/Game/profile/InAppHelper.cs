@@ -6,18 +6,7 @@ namespace Tramvik.Game;
 /// </summary>
 public class InAppHelper : Behaviour
 {
-    static InAppHelper _instance;
-
-    static InAppHelper() => World.Reset += static () => _instance = null;
-
-    public static InAppHelper Instance
-    {
-        get
-        {
-            if (!_instance) _instance = World.FindFirst<InAppHelper>();
-            return _instance;
-        }
-    }
+    public static InAppHelper Instance => Live<InAppHelper>.Instance;
 
     public void SetupNativePopup(int cost) { }
 }

@@ -30,25 +30,20 @@ public sealed class Missions
 
     public delegate void MissionCompleteHandler(string msg);
 
-    static Missions instance;
-    static bool resetHooked;
+    static readonly WorldLocal<Missions> instance = new();
 
     public static Missions Instance
     {
         get
         {
-            if (instance == null)
+            var current = instance.Value;
+            if (current == null)
             {
-                if (!resetHooked)
-                {
-                    resetHooked = true;
-                    World.Reset += static () => instance = null;
-                }
-                instance = new Missions();
+                instance.Value = current = new Missions();
                 var profile = PlayerInfo.Instance;
                 if (profile.currentMissionSet == -1) profile.InitCurrentMissionSet(0, missions[0].Length);
             }
-            return instance;
+            return current;
         }
     }
 

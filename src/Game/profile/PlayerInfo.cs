@@ -41,23 +41,16 @@ public sealed class PlayerInfo
     /// <summary>The profile's integrity text (a setting; never logged).</summary>
     static string SECRET => Config.Get(SecretSetting);
 
-    static PlayerInfo instance;
-    static bool resetHooked;
+    // A new world reads the profile from its file again.
+    static readonly WorldLocal<PlayerInfo> instance = new();
 
     public static PlayerInfo Instance
     {
         get
         {
-            if (instance == null)
-            {
-                if (!resetHooked)
-                {
-                    resetHooked = true;
-                    World.Reset += static () => instance = null;
-                }
-                instance = Load();
-            }
-            return instance;
+            var profile = instance.Value;
+            if (profile == null) instance.Value = profile = Load();
+            return profile;
         }
     }
 

@@ -137,19 +137,7 @@ public partial class Character : Behaviour
 
     const float BelowGroundTolerance = 0.01f;
 
-    static Character instance;
-
-    // A new world holds none of the old world's objects.
-    static Character() { World.Reset += static () => instance = null; }
-
-    public static Character Instance
-    {
-        get
-        {
-            if (!instance) instance = World.FindFirst<Character>();
-            return instance;
-        }
-    }
+    public static Character Instance => Live<Character>.Instance;
 
     /// <summary>The run controller; it is made after the runner, so it is looked up on first use.</summary>
     Game RunController
@@ -252,7 +240,6 @@ public partial class Character : Behaviour
     protected override void OnDestroy()
     {
         if (listensToRun && game != null) game.isInGame.OnChange -= OnInGameChanged;
-        if (instance == this) instance = null;
     }
 
     void OnInGameChanged(bool inGame)

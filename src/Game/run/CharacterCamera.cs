@@ -13,19 +13,7 @@ public class CharacterCamera : Behaviour
     /// <summary>Without a fixed follow view the rig places the camera only while this is set.</summary>
     public bool IsCommon = true;
 
-    static CharacterCamera instance;
-
-    // A new world holds none of the old world's objects.
-    static CharacterCamera() { World.Reset += static () => instance = null; }
-
-    public static CharacterCamera Instance
-    {
-        get
-        {
-            if (!instance) instance = World.FindFirst<CharacterCamera>();
-            return instance;
-        }
-    }
+    public static CharacterCamera Instance => Live<CharacterCamera>.Instance;
 
     protected override void LateUpdate()
     {
@@ -42,9 +30,4 @@ public class CharacterCamera : Behaviour
     public void SetMid() => Transform.LocalPosition = new Vector3(0f, 33.8f, -33f);
 
     public void Shake() { }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 }

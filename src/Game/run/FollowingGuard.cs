@@ -10,10 +10,6 @@ namespace Tramvik.Game;
 /// </summary>
 public class FollowingGuard : Behaviour
 {
-    static FollowingGuard instance;
-
-    static FollowingGuard() { World.Reset += static () => instance = null; }
-
     public float distanceToCharacterMin = 10f;
     public float distanceToCharacterMax = 50f;
     public float catchUpDuration = 0.7f;
@@ -49,14 +45,7 @@ public class FollowingGuard : Behaviour
     bool listensToPause;
     Track track;
 
-    public static FollowingGuard Instance
-    {
-        get
-        {
-            if (!instance) instance = World.FindFirst<FollowingGuard>();
-            return instance;
-        }
-    }
+    public static FollowingGuard Instance => Live<FollowingGuard>.Instance;
 
     // The run controller is built after the guard, so it is looked up on first use.
     Game RunController => game ? game : game = Game.Instance;
@@ -97,7 +86,6 @@ public class FollowingGuard : Behaviour
     protected override void OnDestroy()
     {
         if (listensToPause && game) game.OnPauseChange -= HandleOnPauseChange;
-        if (instance == this) instance = null;
     }
 
     protected override void OnEnable()

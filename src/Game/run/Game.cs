@@ -11,17 +11,6 @@ namespace Tramvik.Game;
 /// </summary>
 public partial class Game : Behaviour
 {
-    // A fresh world is a fresh process as far as the boot is concerned (tests start many).
-    static Game()
-    {
-        World.Reset += static () =>
-        {
-            HasLoaded = false;
-            instance = null;
-            characterController = null;
-        };
-    }
-
     /// <summary>Start speed, top speed and the seconds it takes to get from one to the other.</summary>
     [Serializable]
     public sealed class SpeedInfo
@@ -132,32 +121,22 @@ public partial class Game : Behaviour
     public bool isReadyForHeadStart;
     bool _paused;
 
-    static Game instance;
-    static CharacterController characterController;
+    // A fresh world is a fresh process as far as the boot is concerned (tests start many).
+    static readonly WorldLocal<bool> hasLoaded = new();
 
-    /// <summary>True once a run controller has been created; the track-piece scene reads it.</summary>
-    public static bool HasLoaded { get; private set; }
+    /// <summary>True once a run controller has been created in this world; the track-piece scene reads it.</summary>
+    public static bool HasLoaded
+    {
+        get => hasLoaded.Value;
+        private set => hasLoaded.Value = value;
+    }
 
     // ---- accessors ----
 
-    public static Game Instance
-    {
-        get
-        {
-            if (!instance) instance = World.FindFirst<Game>();
-            return instance;
-        }
-    }
+    public static Game Instance => Live<Game>.Instance;
 
     /// <summary>The runner's physics controller, found once and kept.</summary>
-    public static CharacterController Charactercontroller
-    {
-        get
-        {
-            if (!characterController) characterController = World.FindFirst<CharacterController>();
-            return characterController;
-        }
-    }
+    public static CharacterController Charactercontroller => Live<CharacterController>.Instance;
 
     public bool isPaused => _paused;
     public Character Character => character;
@@ -212,7 +191,6 @@ public partial class Game : Behaviour
             character.OnStumble -= OnStumble;
             character.OnCriticalHit -= OnCriticalHit;
         }
-        if (instance == this) instance = null;
     }
 
     protected override void Update()

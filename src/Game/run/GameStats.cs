@@ -6,25 +6,9 @@ namespace Tramvik.Game;
 /// </summary>
 public sealed class GameStats
 {
-    static GameStats instance;
-    static bool resetHooked;
+    static readonly WorldLocal<GameStats> instance = new(static () => new GameStats());
 
-    public static GameStats Instance
-    {
-        get
-        {
-            if (instance == null)
-            {
-                instance = new GameStats();
-                if (!resetHooked)
-                {
-                    resetHooked = true;
-                    World.Reset += static () => instance = null;
-                }
-            }
-            return instance;
-        }
-    }
+    public static GameStats Instance => instance.Value;
 
     public float duration;
     public event Action OnCoinsChanged;

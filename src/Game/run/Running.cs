@@ -52,19 +52,7 @@ public class Running : CharacterState
     public Transform rootBone;
     public RunPositions currentRunPosition;
 
-    static Running instance;
-
-    // A new world holds none of the old world's objects.
-    static Running() { World.Reset += static () => instance = null; }
-
-    public static Running Instance
-    {
-        get
-        {
-            if (!instance) instance = World.FindFirst<Running>();
-            return instance;
-        }
-    }
+    public static Running Instance => Live<Running>.Instance;
 
     CharacterCamera Rig => characterCamera ? characterCamera : characterCamera = CharacterCamera.Instance;
 
@@ -100,7 +88,6 @@ public class Running : CharacterState
     protected override void OnDestroy()
     {
         if (character != null) character.OnGrounded -= UpdateGroundTag;
-        if (instance == this) instance = null;
     }
 
     public override IEnumerator Begin()

@@ -10,12 +10,10 @@ public class Settings : Behaviour
     public const string OPTION_AUTOMESSAGE_KEY = "OPTION_AUTOMESSAGE";
     public const int OPTION_AUTOMESSAGE_DEFAULT = 0;
 
-    static bool _optionsLoaded;
+    // A fresh world stands for a fresh start of the game.
+    static readonly WorldLocal<bool> _optionsLoaded = new();
     static bool _optionSound;
     static bool _optionAutoMessage;
-
-    // A fresh world stands for a fresh start of the game.
-    static Settings() => World.Reset += static () => _optionsLoaded = false;
 
     public static bool optionSound
     {
@@ -41,11 +39,11 @@ public class Settings : Behaviour
 
     public static void LoadOptionsIfNeeded()
     {
-        if (_optionsLoaded) return;
+        if (_optionsLoaded.Value) return;
         _optionSound = Prefs.GetInt(OPTION_SOUND_KEY, OPTION_SOUND_DEFAULT) != 0;
         AudioListener.Volume = _optionSound ? 1f : 0f;
         _optionAutoMessage = Prefs.GetInt(OPTION_AUTOMESSAGE_KEY, OPTION_AUTOMESSAGE_DEFAULT) != 0;
-        _optionsLoaded = true;
+        _optionsLoaded.Value = true;
     }
 
     protected override void Awake()

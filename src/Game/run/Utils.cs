@@ -44,10 +44,9 @@ public static class Utils
     /// <summary>Draws the bars asked for since the last frame, then forgets them.</summary>
     sealed class BarOverlay : IOverlay
     {
-        public static readonly BarOverlay Instance = new();
+        static readonly WorldLocal<BarOverlay> instance = new(static () => new BarOverlay());
+        public static BarOverlay Instance => instance.Value;
         readonly List<(string Text, float X, float Y, float W, float H, Color Color)> bars = new();
-
-        BarOverlay() { World.Reset += bars.Clear; }
 
         public int OverlayDepth => 10000;
 

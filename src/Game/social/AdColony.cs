@@ -8,7 +8,8 @@ public class AdColony : Behaviour
 {
     public const string BRIDGE_DELEGATE_GAMEOBJECT_NAME = "AdColonyBridge";
 
-    public static AdColony bridgeDelegate;
+    /// <summary>The world's bridge once <see cref="Init"/> made it.</summary>
+    public static AdColony bridgeDelegate => Live<AdColony>.Cached;
 
     public static event Action noVideoFill;
     public static event Action videoAdsReady;
@@ -19,8 +20,6 @@ public class AdColony : Behaviour
     public static event Action<string, int, string> virtualCurrencyNotAwarded;
     public static event Action<bool> takeoverEndedWithVC;
 
-    static AdColony() => World.Reset += static () => bridgeDelegate = null;
-
     public static bool isInitialized => bridgeDelegate;
 
     /// <summary>Creates the bridge object once; the ids go no further.</summary>
@@ -29,7 +28,7 @@ public class AdColony : Behaviour
         if (isInitialized) return;
         var obj = new SceneObject(BRIDGE_DELEGATE_GAMEOBJECT_NAME);
         Scenes.KeepAcrossLoads(obj);
-        bridgeDelegate = obj.AddComponent<AdColony>();
+        Live<AdColony>.Set(obj.AddComponent<AdColony>());
     }
 
     public static bool VirtualCurrencyAwardAvailable() => false;

@@ -3,10 +3,14 @@ namespace Tramvik.Game;
 /// <summary>The interstitial-ad bridge. No ad network is reached: its operations only note their state.</summary>
 public static class ChartBoost
 {
-    public static bool isInitialized { get; private set; }
-    public static event Action didDismissInterstitial;
+    static readonly WorldLocal<bool> initialized = new();
 
-    static ChartBoost() => World.Reset += static () => { isInitialized = false; };
+    public static bool isInitialized
+    {
+        get => initialized.Value;
+        private set => initialized.Value = value;
+    }
+    public static event Action didDismissInterstitial;
 
     public static void InitAndStartSession(string appId, string appSignature) => isInitialized = true;
     public static void SetShouldRequestInterstitial(bool value) { }

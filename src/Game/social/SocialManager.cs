@@ -4,27 +4,25 @@ namespace Tramvik.Game;
 public class SocialManager : Behaviour
 {
     public const string ObjectName = "SocialManager";
-    static SocialManager _instance;
-
-    // A new world is a new game as far as the cached object goes.
-    static SocialManager() => World.Reset += static () => _instance = null;
-
+    /// <summary>The world's social manager, made on first use.</summary>
     public static SocialManager instance
     {
         get
         {
-            if (!_instance)
+            var manager = Live<SocialManager>.Cached;
+            if (manager == null)
             {
                 var obj = new SceneObject(ObjectName);
                 Scenes.KeepAcrossLoads(obj);
-                _instance = obj.AddComponent<SocialManager>();
+                manager = obj.AddComponent<SocialManager>();
+                Live<SocialManager>.Set(manager);
             }
-            return _instance;
+            return manager;
         }
     }
 
     /// <summary>The social manager when one has been made, without making one.</summary>
-    public static SocialManager Existing => _instance ? _instance : null;
+    public static SocialManager Existing => Live<SocialManager>.Cached;
 
     /// <summary>True once the friend lists of both networks have been merged.</summary>
     public bool consolidatedFriendsCompleted;

@@ -5,11 +5,6 @@ public class DailyLetterPickupManager : Behaviour
 {
     public const char NO_LETTER = '\0';
     public const string ObjectName = "DailyLetterPickupManager";
-    static DailyLetterPickupManager instance;
-
-    // A new world is a new game as far as the cached object goes.
-    static DailyLetterPickupManager() => World.Reset += static () => instance = null;
-
     public char letter = NO_LETTER;
 
     /// <summary>The live manager, made on demand in the current scene; none without a world.</summary>
@@ -17,9 +12,13 @@ public class DailyLetterPickupManager : Behaviour
     {
         get
         {
-            if (!instance && World.Current != null)
-                instance = new SceneObject(ObjectName).AddComponent<DailyLetterPickupManager>();
-            return instance;
+            var manager = Live<DailyLetterPickupManager>.Cached;
+            if (manager == null && World.Current != null)
+            {
+                manager = new SceneObject(ObjectName).AddComponent<DailyLetterPickupManager>();
+                Live<DailyLetterPickupManager>.Set(manager);
+            }
+            return manager;
         }
     }
 

@@ -6,10 +6,6 @@ namespace Tramvik.Game;
 /// </summary>
 public class Hoverboard : CharacterModifier
 {
-    static Hoverboard instance;
-
-    static Hoverboard() { World.Reset += () => instance = null; }
-
     public bool isAllowed = true;
     /// <summary>Seconds between a crash and the bounce; also part of the cool-down.</summary>
     public float WaitForParticlesDelay;
@@ -19,12 +15,5 @@ public class Hoverboard : CharacterModifier
 
     public override bool ShouldPauseInJetpack => true;
 
-    public static Hoverboard Instance
-    {
-        get
-        {
-            if (instance == null || !instance.IsAlive) instance = World.FindFirst<Hoverboard>();
-            return instance;
-        }
-    }
+    public static Hoverboard Instance => Live<Hoverboard>.Instance;
 }

@@ -11,19 +11,7 @@ public class Jetpack : CharacterState
     public float headStartSpeed = 100f;
     public PowerupType powerType = PowerupType._notset;
 
-    static Jetpack instance;
-
-    // A new world holds none of the old world's objects.
-    static Jetpack() { World.Reset += static () => instance = null; }
-
-    public static Jetpack Instance
-    {
-        get
-        {
-            if (!instance) instance = World.FindFirst<Jetpack>();
-            return instance;
-        }
-    }
+    public static Jetpack Instance => Live<Jetpack>.Instance;
 
     public override bool PauseActiveModifiers => true;
 

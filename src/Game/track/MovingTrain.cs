@@ -18,23 +18,21 @@ public class MovingTrain : Behaviour
     public BoxCollider trainCollider;
     public float trainCount = 3f;
     public Game game;
-    public static CharacterController characterController;
-    public static readonly List<MovingTrain> activeTrains = new();
+    static readonly WorldLocal<CharacterController> runner = new();
+    static readonly WorldLocal<List<MovingTrain>> trains = new(static () => new List<MovingTrain>());
+    public static CharacterController characterController
+    {
+        get => runner.Value;
+        set => runner.Value = value;
+    }
+    /// <summary>The world's trains on the move.</summary>
+    public static List<MovingTrain> activeTrains => trains.Value;
     public bool autoPilot;
     public static float autoPilotActivationDistance = 200f;
     public AudioClip trianPassClip;
     public AudioSource trainPassSource;
     public bool isInitialized;
     public bool startSound;
-
-    static MovingTrain()
-    {
-        World.Reset += static () =>
-        {
-            activeTrains.Clear();
-            characterController = null;
-        };
-    }
 
     protected override void Awake()
     {

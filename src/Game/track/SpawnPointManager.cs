@@ -14,7 +14,7 @@ public class SpawnPointManager
         public float spawnZ;
     }
 
-    static SpawnPointManager instance;
+    static readonly WorldLocal<SpawnPointManager> instance = new(static () => new SpawnPointManager());
 
     public readonly PickupType dailyLetter;
     public readonly PickupType doubleScoreMultiplier;
@@ -29,9 +29,7 @@ public class SpawnPointManager
     readonly float distancePerMeter;
     readonly PickupType[] eligible = new PickupType[6];
 
-    static SpawnPointManager() { World.Reset += () => instance = null; }
-
-    public static SpawnPointManager Instance => instance ??= new SpawnPointManager();
+    public static SpawnPointManager Instance => instance.Value;
 
     SpawnPointManager()
     {

@@ -11,10 +11,6 @@ public partial class Track : Behaviour
     public const int ActivatePerFrame = 1;
     const int MaxRedraws = 1000;
 
-    static Track instance;
-
-    static Track() { World.Reset += () => instance = null; }
-
     public SceneObject trackLeft;
     public SceneObject trackRight;
     public int numberOfTracks = 3;
@@ -31,14 +27,7 @@ public partial class Track : Behaviour
     readonly List<TrackChunk> trackChunksForDeactivation = new(5);
     public Hoverboard hoverboard;
 
-    public static Track Instance
-    {
-        get
-        {
-            if (instance == null || !instance.IsAlive) instance = World.FindFirst<Track>();
-            return instance;
-        }
-    }
+    public static Track Instance => Live<Track>.Instance;
 
     public bool IsRunningOnTutorialTrack { get; set; }
 
@@ -228,10 +217,5 @@ public partial class Track : Behaviour
         }
         Log.Info("No checkpoints in track");
         return 0f;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 }

@@ -3,16 +3,12 @@ namespace Tramvik.Game;
 /// <summary>The registry of every chunk, the candidates whose window holds the lay position, and the weighted draw.</summary>
 public class TrackChunkCollection
 {
-    static readonly List<TrackChunk> trackChunks = new();
+    // A new world holds none of the old world's chunks.
+    static readonly WorldLocal<List<TrackChunk>> registry = new(static () => new List<TrackChunk>());
+    static List<TrackChunk> trackChunks => registry.Value;
     readonly List<TrackChunk> activeTrackChunks = new();
     readonly List<int> randomSpace = new();
     int lastAddedIndex = -1;
-
-    static TrackChunkCollection()
-    {
-        // A new world holds none of the old world's chunks.
-        World.Reset += trackChunks.Clear;
-    }
 
     /// <summary>A copy of the registry, sorted by <c>zMinimum</c>.</summary>
     public static TrackChunk[] TrackChunks => trackChunks.ToArray();

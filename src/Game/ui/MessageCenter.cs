@@ -3,27 +3,24 @@ namespace Tramvik.Game;
 /// <summary>The hub object that UI controls send their messages to; the screen controller sits under it.</summary>
 public class MessageCenter : Behaviour
 {
-    static MessageCenter _instance;
-
-    static MessageCenter() => World.Reset += static () => _instance = null;
-
     public static MessageCenter Instance
     {
         get
         {
-            if (!_instance)
+            var hub = Live<MessageCenter>.Cached;
+            if (hub == null)
             {
                 Log.Info("Instance requested before being instantiated");
-                _instance = World.FindFirst<MessageCenter>();
-                if (!_instance) Log.Error("MessageCenter not found in the scene.");
+                hub = Live<MessageCenter>.Instance;
+                if (hub == null) Log.Error("MessageCenter not found in the scene.");
             }
-            return _instance ? _instance : null;
+            return hub;
         }
     }
 
-    public static bool IsInstanced => (bool)_instance;
+    public static bool IsInstanced => Live<MessageCenter>.Cached != null;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => Live<MessageCenter>.Set(this);
 
     /// <summary>Sends a message by name with the sender as argument to every active object at or under the target.</summary>
     internal static void SendTo(SceneObject target, string functionName, SceneObject sender) =>

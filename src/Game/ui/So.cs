@@ -10,7 +10,8 @@ namespace Tramvik.Game;
 /// </summary>
 public class So : Behaviour
 {
-    public static So Instance;
+    /// <summary>The manager in charge: the first one awoken in the world, while it lives.</summary>
+    public static So Instance => Live<So>.Cached;
 
     public int initialCapacity = 5;
     public int maxCapacity = 50;
@@ -18,8 +19,6 @@ public class So : Behaviour
     public Sound _bgSound;
     public bool _audioWasPlaying;
     public float _audioTime;
-
-    static So() => World.Reset += static () => Instance = null;
 
     protected override void Awake()
     {
@@ -29,14 +28,9 @@ public class So : Behaviour
             Destroy();
             return;
         }
-        Instance = this;
+        Live<So>.Set(this);
         Scenes.KeepAcrossLoads(SceneObject);
         for (int i = 0; i < initialCapacity; i++) _soundList.Add(new Sound(this));
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>Plays the info's clip once at the manager's position; none (and no sound) when the info has no clip.</summary>

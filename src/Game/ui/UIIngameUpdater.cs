@@ -20,14 +20,17 @@ public class UIIngameUpdater : RealTimeBehaviour
     public Label countdownStartingLabel;
     public Label countdownLabel;
     public float countdownSeconds;
-    public static bool countingDown;
+    static readonly WorldLocal<bool> counting = new();
+    public static bool countingDown
+    {
+        get => counting.Value;
+        set => counting.Value = value;
+    }
     public Vector3 cachedCountdownLabelScale;
     public int score = -1;
     Game subscribedGame;
     /// <summary>The number the countdown shows, or int.MinValue while it shows none.</summary>
     int countdownShown = int.MinValue;
-
-    static UIIngameUpdater() => World.Reset += static () => countingDown = false;
 
     protected override void Awake()
     {

@@ -20,12 +20,8 @@ public partial class UIScreenController : Behaviour
     public const string SCREEN_PREFIX = "Prefabs/Screens/";
     public const string POPUP_PREFIX = "Prefabs/Popups/";
 
-    static UIScreenController _instance;
-
-    // A new world is a new game as far as the cached object goes.
     static UIScreenController()
     {
-        World.Reset += static () => _instance = null;
         Config.Default(CHARTBOOST_APPID_SETTING, "5a1f0c3e9b2d4e6f70819a2b");
         Config.Default(CHARTBOOST_APPSIGNATURE_SETTING, "3c9e27a41f0b8d65e2c7a90f14b3d8e6a5f0c217");
     }
@@ -53,14 +49,7 @@ public partial class UIScreenController : Behaviour
     public SceneObject inAppPurchaseOverlay;
 
     /// <summary>The first live screen controller; none while the menus are not loaded.</summary>
-    public static UIScreenController Instance
-    {
-        get
-        {
-            if (!_instance) _instance = World.FindFirst<UIScreenController>();
-            return _instance;
-        }
-    }
+    public static UIScreenController Instance => Live<UIScreenController>.Instance;
 
     /// <summary>The screen on top, or null with an empty stack.</summary>
     public string TopScreen => _screenStack.Count > 0 ? _screenStack.Peek() : null;
