@@ -83,16 +83,13 @@ public class Distort : Behaviour
         for (int i = 0; i < materials.Length; i++) materials[i]?.SetVector(WorldBend.Parameter, v);
     }
 
-    /// <summary>The critically damped step, over a distance instead of a time.</summary>
+    /// <summary>The critically damped step per axis, over a distance instead of a time; it stops at the target once it would pass it.</summary>
     static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float step)
     {
-        float w = 2f / MathF.Max(0.0001f, smoothTime);
-        float x = w * step;
-        float e = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var c = current - target;
-        var tmp = (velocity + w * c) * step;
-        velocity = (velocity - w * tmp) * e;
-        var result = target + (c + tmp) * e;
+        var result = new Vector3(
+            SmoothDampFloat.Follow(current.X, target.X, ref velocity.X, smoothTime, step),
+            SmoothDampFloat.Follow(current.Y, target.Y, ref velocity.Y, smoothTime, step),
+            SmoothDampFloat.Follow(current.Z, target.Z, ref velocity.Z, smoothTime, step));
         if (Vector3.Dot(target - current, result - target) > 0f)
         {
             result = target;
