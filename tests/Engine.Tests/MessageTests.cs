@@ -25,8 +25,11 @@ public class MessageTests
         Assert.Equal(new[] { "p.Ping", "p.Ping", "p.Ping x", "p.Ping x", "p.Count 3", "p.Count 3" }, trace);
     }
 
-    [Fact]
-    public void BroadcastReachesActiveDescendantsOnly()
+    /// <summary>The typed broadcast reaches the same receivers, in the same order, as the one by name.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BroadcastReachesActiveDescendantsOnly(bool typed)
     {
         using var host = new HeadlessHost();
         var trace = new List<string>();
@@ -40,8 +43,9 @@ public class MessageTests
         disabled.Enabled = false;
         trace.Clear();
 
-        Assert.True(Messages.Broadcast(root.SceneObject, "Ping", "hi"));
+        Assert.True(typed ? Messages.Broadcast<HookProbe>(root.SceneObject, static p => p.Ping("hi")) : Messages.Broadcast(root.SceneObject, "Ping", "hi"));
         Assert.Equal(new[] { "root.Ping hi", "a.Ping hi", "a1.Ping hi", "disabled.Ping hi" }, trace);
+        Assert.False(Messages.Broadcast<HookProbe>(off.SceneObject, static p => p.Ping("hi")));
     }
 
     [Theory]

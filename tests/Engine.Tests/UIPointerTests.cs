@@ -190,4 +190,59 @@ public class UIPointerTests
         Assert.Equal(20f, moved.X, 3);
         Assert.True(held > 0.1f);
     }
+
+    /// <summary>Takes the pointer through the interface and also has the methods a button takes by name.</summary>
+    sealed class InterfaceProbe : Behaviour, IPointerReceiver
+    {
+        public readonly List<string> Got = new();
+        public void OnPointerHover(bool over) => Got.Add("pointer hover " + over);
+        public void OnPointerPress(bool pressed) => Got.Add("pointer press " + pressed);
+        public void OnPointerClick() => Got.Add("pointer click");
+        public void OnClick() => Got.Add("click");
+        public void OnHover(bool over) => Got.Add("hover " + over);
+        public void OnPress(bool pressed) => Got.Add("press " + pressed);
+    }
+
+    [Fact]
+    public void AnInterfaceReceiverGetsEachEventOnceWhileAButtonBesideItGetsItByName()
+    {
+        using var host = new HeadlessHost();
+        var root = Root();
+        var byName = Button(root.SceneObject, "both", Vector2.Zero, new Vector2(100, 40));
+        var typed = byName.SceneObject.AddComponent<InterfaceProbe>();
+        host.MoveMouse(At(10, 5));
+        host.Step();
+        host.Click(At(10, 5));
+        host.Step(2);
+        Assert.Equal(new[] { "pointer hover True", "pointer press True", "pointer press False", "pointer click" }, typed.Got);
+        Assert.Equal(new[] { "hover True", "press True", "press False", "click" }, byName.Got);
+    }
+
+    [Fact]
+    public void DraggingOverManyFramesAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var root = Root();
+        var panelObj = new SceneObject("scroll", root.SceneObject);
+        panelObj.AddComponent<Panel>().Clipping = true;
+        panelObj.AddComponent<DraggablePanel>().Scale = new Vector2(0, 1);
+        var handle = Button(panelObj, "handle", Vector2.Zero, new Vector2(100, 100)).SceneObject;
+        var moved = Vector2.Zero;
+        float held = 0f;
+        var ev = handle.AddComponent<PointerEvents>();
+        ev.Drag.AddListener(d => moved += d);
+        ev.PointerHold.AddListener(s => held = s);
+        // Once through for first-use work, then measured over the frames of a second drag.
+        host.DragMouse(At(0, 0), At(0, 20), 10);
+        host.Step(12);
+        host.DragMouse(At(0, 0), At(0, 30), 60);
+        host.Step(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(50);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.Step(10);
+        Assert.Equal(0, allocated);
+        Assert.Equal(50f, moved.Y, 3);
+        Assert.True(held > 0.5f);
+    }
 }

@@ -80,6 +80,74 @@ public class UiScreenFlowTests
         Assert.False(w.Screen("NotebookPanel").ActiveSelf);
     }
 
+    /// <summary>Notes the calls the screen controller makes on what it shows, as "object call".</summary>
+    sealed class ShowProbe : Behaviour, ICreatePanelReceiver, IBragPopupSetup, IHighScoreList, ICrewList
+    {
+        public List<string> Calls;
+        public void CreatePanel() => Calls.Add(Name + " CreatePanel");
+        public void SetupBragPopup() => Calls.Add(Name + " SetupBragPopup");
+        public void LoadHighScore() => Calls.Add(Name + " LoadHighScore");
+        public void InitCrew() => Calls.Add(Name + " InitCrew");
+    }
+
+    static ShowProbe Probe(SceneObject on, List<string> calls)
+    {
+        var p = on.AddComponent<ShowProbe>();
+        p.Calls = calls;
+        return p;
+    }
+
+    [Fact]
+    public void ScreensShownAgainTheBackgroundAndEveryPopupCreateTheirPanelsAndTheBragPopupIsSetUpFirst()
+    {
+        using var w = new UiWorld();
+        var calls = new List<string>();
+        Probe(w.Screen("FrontUI"), calls);
+        w.Ui.PushScreen(null, "CharacterUI");
+        var character = w.Screen("CharacterUI");
+        Probe(character, calls);
+        var hidden = new SceneObject("hidden", character);
+        hidden.SetActive(false);
+        Probe(hidden, calls);
+        Probe(w.Screen("NotebookPanel"), calls);
+        w.Ui.BackToPrevious();
+        Assert.Empty(calls);   // a new screen and going back send none
+
+        w.Ui.PushScreen(null, "CharacterUI");
+        Assert.Equal(new[] { "CharacterUI CreatePanel", "NotebookPanel CreatePanel" }, calls);
+        calls.Clear();
+        w.Ui.PushScreen(null, "FrontUI");
+        Assert.Equal(new[] { "FrontUI CreatePanel" }, calls);
+
+        calls.Clear();
+        foreach (var name in new[] { "BragPopup", "NewsPopup" })
+            Resources.RegisterTemplate(UIScreenController.POPUP_PREFIX + name, () =>
+            {
+                var o = new SceneObject(name);
+                Probe(o, calls);
+                return o;
+            });
+        w.Ui._QueuePopup("BragPopup");
+        w.Ui.ClosePopup();
+        w.Ui._QueuePopup("NewsPopup");
+        Assert.Equal(new[] { "BragPopup SetupBragPopup", "BragPopup CreatePanel", "NewsPopup CreatePanel" }, calls);
+    }
+
+    [Theory]
+    [InlineData(true, true, "highscores LoadHighScore")]
+    [InlineData(false, true, "crew InitCrew")]
+    [InlineData(false, false, null)]
+    public void ASocialScreenReloadsItsHighScoresElseItsCrew(bool highScores, bool crew, string expected)
+    {
+        using var w = new UiWorld();
+        var calls = new List<string>();
+        var screen = new SceneObject("social").AddComponent<UISocialScreen>();
+        if (highScores) screen._highScoreHandler = Probe(new SceneObject("highscores"), calls);
+        if (crew) screen._crewHandler = Probe(new SceneObject("crew"), calls);
+        screen.ReloadFriends();
+        Assert.Equal(expected == null ? Array.Empty<string>() : new[] { expected }, calls);
+    }
+
     static void RegisterTestPopup(string name) =>
         Resources.RegisterTemplate(UIScreenController.POPUP_PREFIX + name, () =>
         {

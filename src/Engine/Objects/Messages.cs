@@ -43,15 +43,47 @@ public static class Messages
         bool received = false;
         var components = obj.components;
         for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) received |= SendTo(b, method, arg);
+        return received;
+    }
+
+    /// <summary>Calls the method by name on one live behaviour; true when it has such a method.</summary>
+    internal static bool SendTo(Behaviour b, string method, object arg)
+    {
+        if (!b.IsAlive) return false;
+        var receiver = Choose(Lookup(b.GetType(), method), arg);
+        if (receiver.Method == null) return false;
+        object[] args = receiver.Parameter == null ? noArgs : new[] { arg };
+        try { receiver.Method.Invoke(b, args); }
+        catch (TargetInvocationException e) { Log.Error("Message " + method + " to '" + b.SceneObject.Name + "' failed: " + e.InnerException); }
+        return true;
+    }
+
+    /// <summary>
+    /// The typed form of <see cref="Broadcast(SceneObject, string, object, bool)"/>: calls <paramref name="call"/> on
+    /// every live behaviour that is a <typeparamref name="T"/>, on the object and every active descendant, in the
+    /// same order; true when one received it. No receiver is no error.
+    /// </summary>
+    public static bool Broadcast<T>(SceneObject root, Action<T> call) where T : class
+    {
+        if (root == null || !root.IsAlive) return false;
+        return BroadcastInner(root, call);
+    }
+
+    static bool BroadcastInner<T>(SceneObject obj, Action<T> call) where T : class
+    {
+        if (!obj.IsAlive || !obj.ActiveInHierarchy) return false;
+        bool received = false;
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || !b.IsAlive) continue;
-            var receiver = Choose(Lookup(b.GetType(), method), arg);
-            if (receiver.Method == null) continue;
+            if (components[i] is not Behaviour b || !b.IsAlive || b is not T receiver) continue;
             received = true;
-            object[] args = receiver.Parameter == null ? noArgs : new[] { arg };
-            try { receiver.Method.Invoke(b, args); }
-            catch (TargetInvocationException e) { Log.Error("Message " + method + " to '" + obj.Name + "' failed: " + e.InnerException); }
+            call(receiver);
         }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            received |= BroadcastInner(children[i].SceneObject, call);
         return received;
     }
 

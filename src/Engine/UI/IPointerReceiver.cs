@@ -1,8 +1,8 @@
 namespace Tramvik.Engine.UI;
 
 /// <summary>
-/// Engine components that react to the pointer on their object. Game behaviours get the same
-/// events as the messages "OnHover", "OnPress", "OnClick", "OnSelect" and "OnDrag" by name.
+/// Components that react to the pointer on their object, through this interface only. Other
+/// behaviours get hover, press and click as the messages "OnHover", "OnPress" and "OnClick" by name.
 /// </summary>
 public interface IPointerReceiver
 {

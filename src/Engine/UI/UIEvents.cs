@@ -236,7 +236,7 @@ public static class UIEvents
         return false;
     }
 
-    // ---- delivery: engine receivers by interface, game behaviours by message name ----
+    // ---- delivery: receivers of the interface through it, other behaviours by message name ----
 
     enum Event { Hover, Press, Click, Select, DragStart, Drag, DragEnd, Hold }
 
@@ -267,15 +267,12 @@ public static class UIEvents
                 case Event.Hold: r.OnPointerHold(value.X); break;
             }
         }
-        object box = flag ? boxedTrue : boxedFalse;
-        switch (e)
-        {
-            case Event.Hover: Messages.Send(o, "OnHover", box); break;
-            case Event.Press: Messages.Send(o, "OnPress", box); break;
-            case Event.Click: Messages.Send(o, "OnClick"); break;
-            case Event.Select: Messages.Send(o, "OnSelect", box); break;
-            case Event.Drag: Messages.Send(o, "OnDrag", value); break;
-        }
+        // The toolkit's buttons answer these three by name; the rest, drags included, go through the interface only.
+        string message = e switch { Event.Hover => "OnHover", Event.Press => "OnPress", Event.Click => "OnClick", _ => null };
+        if (message == null || !o.IsAlive) return;
+        object arg = e == Event.Click ? null : flag ? boxedTrue : boxedFalse;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b and not IPointerReceiver) Messages.SendTo(b, message, arg);
     }
 
     static Component Live(Component c) => c is Behaviour b && b.IsActiveAndEnabled ? c : null;

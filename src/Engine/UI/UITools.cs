@@ -57,6 +57,10 @@ public static class UITools
         return c;
     }
 
+    /// <summary>The toolkit's panel message: every receiver on the object and its active descendants, in hierarchy order.</summary>
+    public static void CreatePanel(SceneObject root) =>
+        Messages.Broadcast<ICreatePanelReceiver>(root, static r => r.CreatePanel());
+
     /// <summary>
     /// Activates an object and, when none of its children is active on its own, every child too;
     /// deactivating sets the object's own flag only.

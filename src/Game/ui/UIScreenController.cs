@@ -175,7 +175,7 @@ public partial class UIScreenController : Behaviour
         if (_cachedScreens.TryGetValue(screenName, out var screen))
         {
             UITools.SetActive(screen, true);
-            screen.BroadcastMessage("CreatePanel");
+            UITools.CreatePanel(screen);
             if (_screenStack.Contains(screenName))
             {
                 while (_screenStack.Peek() != screenName) DeactivateScreen(_screenStack.Pop());
@@ -250,7 +250,7 @@ public partial class UIScreenController : Behaviour
             if (panel == null) return;
         }
         UITools.SetActive(panel, true);
-        panel.BroadcastMessage("CreatePanel");
+        UITools.CreatePanel(panel);
     }
 
     // ---- popups ----
@@ -295,10 +295,10 @@ public partial class UIScreenController : Behaviour
         }
         else if (name == "BragPopup")
         {
-            // The brag list lives with the social screens; it answers by name when it is there.
-            popup.BroadcastMessage("SetupBragPopup");
+            // The brag list lives with the social screens; nothing answers until they are there.
+            Messages.Broadcast<IBragPopupSetup>(popup, static h => h.SetupBragPopup());
         }
-        popup.BroadcastMessage("CreatePanel");
+        UITools.CreatePanel(popup);
         Log.Info("Popup shown: " + name);
         _popupActive = true;
         OnChangedScreen?.Invoke(false);

@@ -3,7 +3,9 @@ namespace Tramvik.Game;
 /// <summary>The friends and leaderboard screens' reload step; the lists themselves live with the social screens.</summary>
 public class UISocialScreen : Behaviour
 {
+    /// <summary>The high-score list, an <see cref="IHighScoreList"/>.</summary>
     public Behaviour _highScoreHandler;
+    /// <summary>The crew list, an <see cref="ICrewList"/>.</summary>
     public Behaviour _crewHandler;
     public Template FacebookLoginPrefab;
     public SceneObject _FacebookLoginButton;
@@ -12,11 +14,11 @@ public class UISocialScreen : Behaviour
     {
         if (_highScoreHandler)
         {
-            Messages.Send(_highScoreHandler.SceneObject, "LoadHighScore");
+            (_highScoreHandler as IHighScoreList)?.LoadHighScore();
             return;
         }
         if (!_crewHandler) return;
-        Messages.Send(_crewHandler.SceneObject, "InitCrew");
+        (_crewHandler as ICrewList)?.InitCrew();
         if (SocialManager.instance.facebookIsLoggedIn)
         {
             if (_FacebookLoginButton)
