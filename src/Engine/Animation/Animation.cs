@@ -44,11 +44,11 @@ public sealed class Animation : Behaviour, AnimationSystem.IAnimated
 
     protected internal override void OnEnable()
     {
-        AnimationSystem.Add(this);
+        SceneObject.World.animation.Players.Add(this);
         if (PlayAutomatically && Clip != null) Play();
     }
 
-    protected internal override void OnDisable() => AnimationSystem.Remove(this);
+    protected internal override void OnDisable() => SceneObject.World.animation.Players.Remove(this);
 
     // ---- clips ----
 

@@ -5,16 +5,12 @@ using Tramvik.Engine.Objects;
 namespace Tramvik.Engine.Animation;
 
 /// <summary>
-/// Steps every enabled <see cref="Animation"/> and <see cref="Animator"/> after LateUpdate, in the order they
-/// were enabled, by game time, and delivers the clip events they fire.
+/// One world's animation: steps every enabled <see cref="Animation"/> and <see cref="Animator"/> after LateUpdate,
+/// in the order they were enabled, by game time, and delivers the clip events they fire.
 /// </summary>
-internal static class AnimationSystem
+internal sealed class AnimationSystem : IWorldSystem
 {
-    static readonly List<IAnimated> players = new();
-    static readonly Action tick = Tick;
-    static World boundWorld;
-    static bool ticking;
-    static bool removedWhileTicking;
+    readonly StepList<IAnimated> players = new();
     static readonly object[] oneArg = new object[1];
     static readonly object[] boxedInts = BoxInts();
 
@@ -24,42 +20,14 @@ internal static class AnimationSystem
         void Tick(float dt);
     }
 
-    static AnimationSystem() { World.Reset += OnWorldReset; }
+    /// <summary>The players stepped, in the order they were enabled.</summary>
+    internal StepList<IAnimated> Players => players;
 
-    static void Bind()
+    void IWorldSystem.AfterLateUpdate()
     {
-        var w = World.Current;
-        if (w == boundWorld) return;
-        players.Clear();
-        boundWorld = w;
-        if (w != null) w.AfterLateUpdate += tick;
-    }
-
-    static void OnWorldReset()
-    {
-        boundWorld = null;
-        Bind();
-    }
-
-    public static void Add(IAnimated p)
-    {
-        Bind();
-        if (!players.Contains(p)) players.Add(p);
-    }
-
-    public static void Remove(IAnimated p)
-    {
-        int i = players.IndexOf(p);
-        if (i < 0) return;
-        if (ticking) { players[i] = null; removedWhileTicking = true; }
-        else players.RemoveAt(i);
-    }
-
-    static void Tick()
-    {
-        if (boundWorld != World.Current) return;
         float dt = Clock.DeltaTime;
-        ticking = true;
+        players.BeginStep();
+        // Players enabled during the step start with the next one.
         int n = players.Count;
         for (int i = 0; i < n; i++)
         {
@@ -68,12 +36,7 @@ internal static class AnimationSystem
             try { p.Tick(dt); }
             catch (Exception e) { Log.Error("Animation step failed: " + e); }
         }
-        ticking = false;
-        if (removedWhileTicking)
-        {
-            removedWhileTicking = false;
-            players.RemoveAll(static p => p == null);
-        }
+        players.EndStep();
     }
 
     /// <summary>Calls the event's method on every behaviour of <paramref name="target"/> that has it.</summary>

@@ -46,11 +46,11 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
 
     protected internal override void OnEnable()
     {
-        AnimationSystem.Add(this);
+        SceneObject.World.animation.Players.Add(this);
         if (current == null && DefaultState != null && states.ContainsKey(DefaultState)) Play(DefaultState);
     }
 
-    protected internal override void OnDisable() => AnimationSystem.Remove(this);
+    protected internal override void OnDisable() => SceneObject.World.animation.Players.Remove(this);
 
     void AnimationSystem.IAnimated.Tick(float dt)
     {

@@ -122,14 +122,14 @@ public sealed class AudioSource : Behaviour
 
     protected internal override void OnEnable()
     {
-        Mixer.Add(this);
+        SceneObject.World.audio.Sources.Add(this);
         if (PlayOnAwake && clip != null) Play();
     }
 
     protected internal override void OnDisable()
     {
         Stop();
-        Mixer.Remove(this);
+        SceneObject.World.audio.Sources.Remove(this);
     }
 
     /// <summary>Moves the position on by <paramref name="dt"/> game seconds; a clip that is not looping stops at its end.</summary>

@@ -4,10 +4,10 @@ using Tramvik.Engine.Objects;
 namespace Tramvik.Engine.Audio;
 
 /// <summary>
-/// Every enabled audio source, advanced by game time after LateUpdate, and mixed into interleaved stereo when
-/// a host asks. The positions belong to the frame loop; <see cref="Mix"/> only renders: each source keeps a
-/// render cursor that follows its position and jumps to it when the two drift apart (a stalled device, a seek).
-/// While the time scale is 0 nothing sounds. Call from the main thread.
+/// The sound of the current world (see <see cref="AudioSystem"/>), mixed into interleaved stereo when a host
+/// asks. <see cref="Mix"/> only renders: each source keeps a render cursor that follows its position and jumps
+/// to it when the two drift apart (a stalled device, a seek). While the time scale is 0 nothing sounds. Call
+/// from the main thread.
 /// </summary>
 public static class Mixer
 {
@@ -16,66 +16,20 @@ public static class Mixer
     /// <summary>How far the rendered sound may run from a source's position before it is pulled back, in seconds.</summary>
     const double MaxDrift = 0.25;
 
-    static readonly List<AudioSource> sources = new();
-    static readonly Action advance = Advance;
-    static World boundWorld;
-    static bool advancing;
-    static bool removedWhileAdvancing;
-
-    static Mixer() { World.Reset += OnWorldReset; }
+    static AudioSystem Now => World.Current?.audio;
 
     /// <summary>Sources playing right now (for tools and tests).</summary>
     public static int PlayingCount
     {
         get
         {
+            var audio = Now;
+            if (audio == null) return 0;
             int n = 0;
-            foreach (var s in sources)
-                if (s != null && s.IsPlaying) n++;
+            var sources = audio.Sources;
+            for (int i = 0; i < sources.Count; i++)
+                if (sources[i] != null && sources[i].IsPlaying) n++;
             return n;
-        }
-    }
-
-    static void Bind()
-    {
-        var w = World.Current;
-        if (w == boundWorld) return;
-        sources.Clear();
-        boundWorld = w;
-        if (w != null) w.AfterLateUpdate += advance;
-    }
-
-    static void OnWorldReset()
-    {
-        boundWorld = null;
-        Bind();
-    }
-
-    internal static void Add(AudioSource s)
-    {
-        Bind();
-        if (!sources.Contains(s)) sources.Add(s);
-    }
-
-    internal static void Remove(AudioSource s)
-    {
-        int i = sources.IndexOf(s);
-        if (i < 0) return;
-        if (advancing) { sources[i] = null; removedWhileAdvancing = true; }
-        else sources.RemoveAt(i);
-    }
-
-    static void Advance()
-    {
-        if (boundWorld != World.Current) return;
-        float dt = Clock.DeltaTime;
-        advancing = true;
-        for (int i = 0; i < sources.Count; i++) sources[i]?.Advance(dt);
-        advancing = false;
-        if (removedWhileAdvancing)
-        {
-            removedWhileAdvancing = false;
-            sources.RemoveAll(static s => s == null);
         }
     }
 
@@ -83,13 +37,16 @@ public static class Mixer
     public static void Mix(Span<float> interleaved)
     {
         interleaved.Clear();
-        if (boundWorld != World.Current) return;
-        float master = AudioListener.Volume;
+        var audio = Now;
+        if (audio == null) return;
+        float master = audio.ListenerVolume;
         float timeScale = Clock.TimeScale;
         if (master <= 0f || timeScale <= 0f) return;
         int frames = interleaved.Length / Channels;
-        foreach (var s in sources)
+        var sources = audio.Sources;
+        for (int i = 0; i < sources.Count; i++)
         {
+            var s = sources[i];
             if (s == null || !s.IsPlaying || s.Mute || s.Clip == null || s.Volume <= 0f) continue;
             Render(s, interleaved, frames, s.Volume * master, timeScale);
         }

@@ -25,8 +25,8 @@ public abstract class Behaviour : Component
             if (SceneObject == null || destroyed) return;
             if (SceneObject.ActiveInHierarchy)
             {
-                if (value) World.Current.EnableBehaviour(this);
-                else World.Current.DisableBehaviour(this);
+                if (value) SceneObject.World.EnableBehaviour(this);
+                else SceneObject.World.DisableBehaviour(this);
             }
         }
     }
@@ -66,7 +66,7 @@ public abstract class Behaviour : Component
             Log.Warning("Routine not started: " + GetType().Name + " on '" + Name + "' is inactive.");
             return null;
         }
-        return World.Current.StartRoutine(this, body, reuse);
+        return SceneObject.World.StartRoutine(this, body, reuse);
     }
 
     public void StopRoutine(Routine routine)
@@ -75,13 +75,16 @@ public abstract class Behaviour : Component
         routine.Stop();
     }
 
-    public void StopAllRoutines() => World.Current?.StopRoutinesOf(this);
+    public void StopAllRoutines() => Home?.StopRoutinesOf(this);
 
     /// <summary>Calls the public method <paramref name="method"/> of this behaviour after game seconds.</summary>
-    public void Invoke(string method, float seconds) => World.Current.ScheduleInvoke(this, method, seconds);
+    public void Invoke(string method, float seconds) => Home.ScheduleInvoke(this, method, seconds);
 
-    public void CancelInvoke() => World.Current?.CancelInvokes(this, null);
-    public void CancelInvoke(string method) => World.Current?.CancelInvokes(this, method);
-    public bool IsInvoking() => World.Current != null && World.Current.HasInvoke(this, null);
-    public bool IsInvoking(string method) => World.Current != null && World.Current.HasInvoke(this, method);
+    public void CancelInvoke() => Home?.CancelInvokes(this, null);
+    public void CancelInvoke(string method) => Home?.CancelInvokes(this, method);
+    public bool IsInvoking() => Home != null && Home.HasInvoke(this, null);
+    public bool IsInvoking(string method) => Home != null && Home.HasInvoke(this, method);
+
+    /// <summary>The world this behaviour's object lives in (the current one while it sits on none).</summary>
+    World Home => SceneObject?.World ?? World.Current;
 }

@@ -32,7 +32,7 @@ public abstract class Component
     {
         if (destroyed || destroying) return;
         destroying = true;
-        World.Current?.QueueDestroy(this);
+        SceneObject?.World.QueueDestroy(this);
     }
 
     internal void TakeSeq() => seq = ++nextSeq;

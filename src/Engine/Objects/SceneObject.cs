@@ -17,8 +17,8 @@ public sealed class SceneObject
         Name = name ?? "Object";
         Id = ++nextId;
         Transform = new Transform(this);
-        var world = World.Current ?? throw new InvalidOperationException("No world: create a host or World before scene objects.");
-        world.Register(this);
+        World = World.Current ?? throw new InvalidOperationException("No world: create a host or World before scene objects.");
+        World.Register(this);
         if (parent != null)
         {
             Transform.SetParent(parent.Transform, false);
@@ -26,12 +26,14 @@ public sealed class SceneObject
         }
         else
         {
-            scene = Scenes.SceneForNewObjects;
+            scene = World.scenes.SceneForNewObjects;
             scene.AddRoot(this);
             activeInHierarchy = true;
         }
     }
 
+    /// <summary>The world the object was made in; it lives and is stepped there.</summary>
+    public World World { get; }
     /// <summary>Creation order, across the whole process.</summary>
     public long Id { get; }
     public string Name { get; set; }
@@ -65,7 +67,7 @@ public sealed class SceneObject
         if (activeSelf == value || destroyed) return;
         activeSelf = value;
         bool parentActive = Parent == null || Parent.ActiveInHierarchy;
-        World.Current.PropagateActive(this, parentActive && activeSelf);
+        World.PropagateActive(this, parentActive && activeSelf);
     }
 
     internal void SetActiveInHierarchy(bool value) => activeInHierarchy = value;
@@ -80,7 +82,7 @@ public sealed class SceneObject
         component.TakeSeq();
         components.Add(component);
         component.Attached();
-        World.Current.ComponentAdded(component);
+        World.ComponentAdded(component);
         return component;
     }
 
@@ -165,7 +167,7 @@ public sealed class SceneObject
     {
         if (destroyed || destroying) return;
         MarkDestroying();
-        World.Current?.QueueDestroy(this);
+        World.QueueDestroy(this);
     }
 
     void MarkDestroying()
@@ -181,7 +183,7 @@ public sealed class SceneObject
         {
             if (!wasRoot)
             {
-                scene = Scenes.SceneForNewObjects;
+                scene = World.scenes.SceneForNewObjects;
                 scene.AddRoot(this);
             }
         }
@@ -190,9 +192,8 @@ public sealed class SceneObject
             scene.RemoveRoot(this);
             scene = null;
         }
-        if (World.Current == null) return;
         bool shouldBeActive = activeSelf && (p == null || p.ActiveInHierarchy);
-        if (shouldBeActive != activeInHierarchy) World.Current.PropagateActive(this, shouldBeActive);
+        if (shouldBeActive != activeInHierarchy) World.PropagateActive(this, shouldBeActive);
     }
 
     internal void MoveToScene(Scene target)

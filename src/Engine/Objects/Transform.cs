@@ -141,7 +141,7 @@ public sealed class Transform
     void MarkDirty()
     {
         Version++;
-        if (colliderCount > 0) Physics.Physics.TransformMoved(this);
+        if (colliderCount > 0) SceneObject.World.physics.TransformMoved(this);
         if (dirty && children == null) return;
         dirty = true;
         if (children != null)

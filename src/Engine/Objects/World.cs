@@ -1,12 +1,18 @@
 using System.Collections;
 using System.Reflection;
+using Tramvik.Engine.Animation;
+using Tramvik.Engine.Audio;
 using Tramvik.Engine.Frame;
+using Tramvik.Engine.Physics;
 
 namespace Tramvik.Engine.Objects;
 
 /// <summary>
-/// The loaded scenes and the frame loop. One world exists at a time; creating one resets the
-/// clock, input, scenes and every engine registry, so each test starts clean.
+/// The loaded scenes, the frame loop and everything a world owns: its clock, scenes, lookups, engine systems
+/// and <see cref="WorldLocal{T}"/> values. The static entry points (<see cref="Clock"/>, <see cref="Scenes"/>,
+/// Physics, Mixer, the render and UI registries) act on the current world: the last one made, stepped or made
+/// current. So a test can run two worlds side by side, each stepped in turn, and each sees only its own.
+/// Input stays one for the process, as the keyboard and mouse are; a new world starts with none held.
 /// </summary>
 public sealed class World
 {
@@ -34,25 +40,32 @@ public sealed class World
     // Values of WorldLocal<T> read before any world exists; the first world starts without them.
     static readonly WorldLocals worldless = new();
 
+    internal readonly WorldClock clock = new();
+    internal readonly SceneSet scenes;
+    internal readonly PhysicsSystem physics = new();
+    internal readonly AudioSystem audio = new();
+    internal readonly AnimationSystem animation = new();
+    /// <summary>
+    /// The systems stepped after the behaviours, in this order: physics finds contacts in each fixed step; after
+    /// LateUpdate the mixer advances its sources, then animation steps (a sound an animation starts begins
+    /// sounding from the next frame's advance).
+    /// </summary>
+    readonly IWorldSystem[] systems;
+
     public World()
     {
+        scenes = new SceneSet(this);
+        systems = new IWorldSystem[] { physics, audio, animation };
         Current = this;
         worldless.Clear();
-        Clock.Reset();
         Tramvik.Engine.Input.Input.Reset();
-        Scenes.Reset();
-        Reset?.Invoke();
     }
 
+    /// <summary>The world the static entry points act on.</summary>
     public static World Current { get; private set; }
 
-    /// <summary>Raised when a new world starts, so engine registries (physics, renderers, mixer) clear themselves.</summary>
-    public static event Action Reset;
-
-    /// <summary>Runs after FixedUpdate in every fixed step: contact detection lives here.</summary>
-    public event Action FixedStep;
-    /// <summary>Runs after LateUpdate (animation, audio mixing).</summary>
-    public event Action AfterLateUpdate;
+    /// <summary>Makes this the world the static entry points act on; stepping a world does this too.</summary>
+    public void MakeCurrent() => Current = this;
 
     public IReadOnlyList<SceneObject> Objects => objects;
 
@@ -65,7 +78,7 @@ public sealed class World
         var w = Current;
         if (w == null) return null;
         var items = w.IndexOf<T>().Items;
-        var loaded = Scenes.Loaded;
+        var loaded = w.scenes.Loaded;
         if (loaded.Count == 0) return null;
         var first = loaded[0];
         Component best = null;
@@ -95,7 +108,7 @@ public sealed class World
         var w = Current;
         if (w == null) return list;
         var items = w.IndexOf<T>().Items;
-        foreach (var scene in Scenes.Loaded)
+        foreach (var scene in w.scenes.Loaded)
             foreach (var c in items)
             {
                 if (c.destroyed || c.destroying) continue;
@@ -176,15 +189,16 @@ public sealed class World
     /// <summary>Steps 2 to 7 of a frame: clock, scene loads, physics, Start and Update, routines, LateUpdate.</summary>
     public void Update(float realDelta)
     {
-        Clock.Advance(realDelta);
-        Scenes.ProcessPending();
+        MakeCurrent();
+        clock.Advance(realDelta);
+        scenes.ProcessPending();
 
-        fixedAccumulator += Clock.DeltaTime;
+        fixedAccumulator += clock.DeltaTime;
         int steps = 0;
-        while (fixedAccumulator >= Clock.FixedDeltaTime - 1e-6f && steps < 16)
+        while (fixedAccumulator >= clock.FixedDeltaTime - 1e-6f && steps < 16)
         {
-            fixedAccumulator -= Clock.FixedDeltaTime;
-            Clock.FixedTime += Clock.FixedDeltaTime;
+            fixedAccumulator -= clock.FixedDeltaTime;
+            clock.FixedTime += clock.FixedDeltaTime;
             steps++;
             RunFixedStep();
         }
@@ -207,12 +221,13 @@ public sealed class World
             var b = lateUpdaters[i];
             if (b.started && b.IsActiveAndEnabled) Call(b, static x => x.LateUpdate());
         }
-        AfterLateUpdate?.Invoke();
+        for (int i = 0; i < systems.Length; i++) systems[i].AfterLateUpdate();
     }
 
     /// <summary>Step 9 of a frame, after drawing: end-of-frame routines, then deferred destruction.</summary>
     public void EndFrame()
     {
+        MakeCurrent();
         ResumeRoutines(endOfFrame: true);
         ProcessDestroyQueue();
         if (needsCompaction) Compact();
@@ -221,12 +236,14 @@ public sealed class World
     /// <summary>Tells every behaviour the app went to the background or came back.</summary>
     public void ApplicationPause(bool paused)
     {
+        MakeCurrent();
         foreach (var b in behaviours.ToArray())
             if (b.IsAlive && b.awoken) Call(b, x => x.OnApplicationPause(paused));
     }
 
     public void ApplicationQuit()
     {
+        MakeCurrent();
         foreach (var b in behaviours.ToArray())
             if (b.IsAlive && b.awoken) Call(b, static x => x.OnApplicationQuit());
     }
@@ -239,7 +256,7 @@ public sealed class World
             var b = fixedUpdaters[i];
             if (b.started && b.IsActiveAndEnabled) Call(b, static x => x.FixedUpdate());
         }
-        FixedStep?.Invoke();
+        for (int i = 0; i < systems.Length; i++) systems[i].FixedStep();
     }
 
     void RunStarts()
@@ -357,7 +374,7 @@ public sealed class World
         else r = new Routine(owner, body);
         routines.Add(new RoutineRun(r, r.run));
         owner.liveRoutines++;
-        r.lastStepFrame = Clock.FrameCount;
+        r.lastStepFrame = clock.FrameCount;
         r.Step();
         return r;
     }
@@ -372,7 +389,7 @@ public sealed class World
     void ResumeRoutines(bool endOfFrame)
     {
         int n = routines.Count;
-        int frame = Clock.FrameCount;
+        int frame = clock.FrameCount;
         for (int i = 0; i < n; i++)
         {
             var e = routines[i];
@@ -416,7 +433,7 @@ public sealed class World
 
     internal void ScheduleInvoke(Behaviour b, string method, float seconds)
     {
-        invokes.Add(new PendingInvoke { Target = b, Method = method, Due = Clock.Time + Math.Max(0f, seconds) });
+        invokes.Add(new PendingInvoke { Target = b, Method = method, Due = clock.Time + Math.Max(0f, seconds) });
     }
 
     internal void CancelInvokes(Behaviour b, string method)
@@ -447,7 +464,7 @@ public sealed class World
     void RunInvokes()
     {
         if (invokes.Count == 0) return;
-        float now = Clock.Time;
+        float now = clock.Time;
         // Only calls scheduled before this pass: one that re-arms itself with no delay waits for the next frame.
         int pending = invokes.Count;
         runningInvokes = true;

@@ -70,7 +70,7 @@ public sealed class CharacterController : Collider
             return CollisionFlags.None;
         }
         var start = Transform.Position;
-        var end = Physics.MoveController(this, start, motion, out var flags);
+        var end = Physics.Of(this).MoveController(this, start, motion, out var flags);
         Transform.Position = end;
         CollisionFlags = flags;
         float dt = Frame.Clock.DeltaTime;

@@ -15,7 +15,7 @@ public abstract class Collider : Behaviour
     Vector3 center;
     bool isTrigger;
 
-    // Broad-phase bookkeeping, owned by Physics.
+    // Broad-phase bookkeeping, owned by its world's PhysicsSystem.
     internal int id;
     internal WorldShape shape;
     internal Cell cell0, cell1;
@@ -64,17 +64,17 @@ public abstract class Collider : Behaviour
     /// <summary>Size, centre or shape settings changed: the broad phase re-bins before its next query.</summary>
     protected void ShapeChanged()
     {
-        if (registered) Physics.QueueDirty(this);
+        if (registered) Physics.Of(this).QueueDirty(this);
     }
 
     /// <summary>Whether this collider takes part in contacts and queries right now.</summary>
-    internal virtual bool Participates => registered && epoch == Physics.Epoch && IsAlive;
+    internal virtual bool Participates => registered && IsAlive;
 
-    internal override void Attached() => Physics.Attach(this);
-    internal override void Detached() => Physics.Detach(this);
+    internal override void Attached() => Physics.Of(this).Attach(this);
+    internal override void Detached() => Physics.Of(this).Detach(this);
 
-    protected internal override void OnEnable() => Physics.Register(this);
-    protected internal override void OnDisable() => Physics.Unregister(this);
+    protected internal override void OnEnable() => Physics.Of(this).Register(this);
+    protected internal override void OnDisable() => Physics.Of(this).Unregister(this);
 
     /// <summary>Largest absolute scale component, the factor applied to radii.</summary>
     protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));

@@ -59,8 +59,8 @@ public sealed class Rigidbody : Behaviour
 
     public void MoveRotation(Quaternion rotation) => targetRotation = rotation;
 
-    protected internal override void OnEnable() => Physics.Register(this);
-    protected internal override void OnDisable() => Physics.Unregister(this);
+    protected internal override void OnEnable() => Physics.Of(this).Register(this);
+    protected internal override void OnDisable() => Physics.Of(this).Unregister(this);
 
     internal void Step(float dt)
     {
@@ -74,7 +74,7 @@ public sealed class Rigidbody : Behaviour
             return;
         }
         var v = Velocity + velocityChange;
-        if (UseGravity) v += Physics.Gravity * dt;
+        if (UseGravity) v += Physics.Of(this).Gravity * dt;
         v += acceleration * dt;
         if (Drag > 0f) v *= 1f / (1f + Drag * dt);
         acceleration = velocityChange = Vector3.Zero;
@@ -91,7 +91,7 @@ public sealed class Rigidbody : Behaviour
         if (angle > 1e-7f) rot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) * rot);
         t.Position = pos;
         t.Rotation = rot;
-        Physics.ResolveBody(this, ref v);
+        Physics.Of(this).ResolveBody(this, ref v);
         Velocity = v;
     }
 }

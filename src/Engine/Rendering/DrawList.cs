@@ -95,11 +95,22 @@ public interface IOverlay
 /// <summary>The registered 2D layers, drawn in depth order, then registration order.</summary>
 public static class Overlays
 {
-    static readonly List<IOverlay> items = new();
-    static readonly List<IOverlay> sorted = new();
-    static bool dirty;
+    /// <summary>One world's layers.</summary>
+    sealed class State
+    {
+        public readonly List<IOverlay> Items = new();
+        public readonly List<IOverlay> Sorted = new();
+        public bool Dirty = true;
+    }
 
-    static Overlays() { Objects.World.Reset += () => { items.Clear(); dirty = true; }; }
+    static readonly Objects.WorldLocal<State> state = new(static () => new State());
+    static List<IOverlay> items => state.Value.Items;
+    static List<IOverlay> sorted => state.Value.Sorted;
+    static bool dirty
+    {
+        get => state.Value.Dirty;
+        set => state.Value.Dirty = value;
+    }
 
     public static void Add(IOverlay o) { if (!items.Contains(o)) { items.Add(o); dirty = true; } }
     public static void Remove(IOverlay o) { if (items.Remove(o)) dirty = true; }

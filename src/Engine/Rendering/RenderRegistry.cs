@@ -3,15 +3,29 @@ namespace Tramvik.Engine.Rendering;
 /// <summary>The enabled renderers, cameras and lights, kept so hosts never walk the whole scene.</summary>
 public static class RenderRegistry
 {
-    static readonly List<MeshRenderer> renderers = new();
-    static readonly List<Camera> cameras = new();
-    static readonly List<Light> lights = new();
-    // Renderers that exist in this world, enabled or not: the list keeps room for all of them, reserved
-    // while content is built, so switching parked ones on deep into a run never grows it mid-frame.
-    static int existing;
-    static int generation = 1;
+    /// <summary>One world's renderers, cameras and lights.</summary>
+    sealed class State
+    {
+        static int generations;
+        public readonly List<MeshRenderer> Renderers = new();
+        public readonly List<Camera> Cameras = new();
+        public readonly List<Light> Lights = new();
+        // Renderers that exist in this world, enabled or not: the list keeps room for all of them, reserved
+        // while content is built, so switching parked ones on deep into a run never grows it mid-frame.
+        public int Existing;
+        public readonly int Generation = Interlocked.Increment(ref generations);
+    }
 
-    static RenderRegistry() { Objects.World.Reset += Clear; }
+    static readonly Objects.WorldLocal<State> state = new(static () => new State());
+    static List<MeshRenderer> renderers => state.Value.Renderers;
+    static List<Camera> cameras => state.Value.Cameras;
+    static List<Light> lights => state.Value.Lights;
+    static int existing
+    {
+        get => state.Value.Existing;
+        set => state.Value.Existing = value;
+    }
+    static int generation => state.Value.Generation;
 
     public static IReadOnlyList<MeshRenderer> Renderers => renderers;
     public static IReadOnlyList<Camera> Cameras => cameras;
@@ -35,13 +49,4 @@ public static class RenderRegistry
     internal static void Remove(Camera c) => cameras.Remove(c);
     internal static void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
     internal static void Remove(Light l) => lights.Remove(l);
-
-    static void Clear()
-    {
-        renderers.Clear();
-        cameras.Clear();
-        lights.Clear();
-        existing = 0;
-        generation++;
-    }
 }

@@ -8,9 +8,14 @@ public static class WorldBend
 {
     public const string Parameter = "_Distort";
 
-    static WorldBend() { Objects.World.Reset += () => Distort = Vector4.Zero; }
+    // Each world bends its own way.
+    static readonly Objects.WorldLocal<Vector4> distort = new();
 
-    public static Vector4 Distort { get; set; }
+    public static Vector4 Distort
+    {
+        get => distort.Value;
+        set => distort.Value = value;
+    }
 
     /// <summary>The bend a material is drawn with: its own "_Distort" vector, else the global one; none when it does not bend.</summary>
     public static Vector2 For(Material material)

@@ -5,11 +5,11 @@ namespace Tramvik.Engine.UI;
 /// <summary>A tick box: a click flips it and shows or hides its check widget. Boxes of one radio group allow one checked.</summary>
 public sealed class Checkbox : Behaviour, IPointerReceiver
 {
-    static readonly List<Checkbox> all = new();
+    // The boxes of the current world.
+    static readonly WorldLocal<List<Checkbox>> boxes = new(static () => new List<Checkbox>());
+    static List<Checkbox> all => boxes.Value;
     bool isChecked;
     bool initialised;
-
-    static Checkbox() { World.Reset += all.Clear; }
 
     public Widget CheckSprite { get; set; }
     /// <summary>Boxes with the same non-zero group under one root behave as radio buttons.</summary>

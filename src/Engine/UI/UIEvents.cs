@@ -22,40 +22,62 @@ public static class UIEvents
         public float PressTime;
     }
 
+    /// <summary>One world's roots and pointers.</summary>
+    sealed class State
+    {
+        public readonly List<UIRoot> Roots = new();
+        public readonly List<Pointer> Pointers = new();
+        public int ProcessedFrame = -1;
+        public Vector2 LastMouse = new(float.NaN, float.NaN);
+        public SceneObject Hovered, Selected;
+        public bool PressedWidgetThisFrame;
+    }
+
     const int MouseId = -1;
-    static readonly List<UIRoot> roots = new();
-    static readonly List<Pointer> pointers = new();
+    // Each world has its own roots and pointers; the pool of pointers and the threshold serve them all.
+    static readonly WorldLocal<State> state = new(static () => new State());
     static readonly List<Pointer> pool = new();
     static readonly object boxedTrue = true, boxedFalse = false;
-    static int processedFrame = -1;
-    static Vector2 lastMouse = new(float.NaN, float.NaN);
 
-    static UIEvents() { World.Reset += Clear; }
+    static List<UIRoot> roots => state.Value.Roots;
+    static List<Pointer> pointers => state.Value.Pointers;
+    static int processedFrame
+    {
+        get => state.Value.ProcessedFrame;
+        set => state.Value.ProcessedFrame = value;
+    }
+    static Vector2 lastMouse
+    {
+        get => state.Value.LastMouse;
+        set => state.Value.LastMouse = value;
+    }
 
     /// <summary>Screen pixels a press must move before it counts as a drag.</summary>
     public static float DragThreshold { get; set; } = 8f;
     /// <summary>The object under the mouse, if it has a collider.</summary>
-    public static SceneObject Hovered { get; private set; }
+    public static SceneObject Hovered
+    {
+        get => state.Value.Hovered;
+        private set => state.Value.Hovered = value;
+    }
     /// <summary>The object that has keyboard focus (an input field), or null.</summary>
-    public static SceneObject Selected { get; private set; }
+    public static SceneObject Selected
+    {
+        get => state.Value.Selected;
+        private set => state.Value.Selected = value;
+    }
     /// <summary>True in a frame where a press began on a widget (so game input can ignore it).</summary>
-    public static bool PressedWidgetThisFrame { get; private set; }
+    public static bool PressedWidgetThisFrame
+    {
+        get => state.Value.PressedWidgetThisFrame;
+        private set => state.Value.PressedWidgetThisFrame = value;
+    }
     /// <summary>Screen position (bottom-left, y up) of the pointer of the event being delivered.</summary>
     public static Vector2 CurrentPosition { get; private set; }
     public static IReadOnlyList<UIRoot> Roots => roots;
 
     internal static void Register(UIRoot root) { if (!roots.Contains(root)) roots.Add(root); }
     internal static void Unregister(UIRoot root) => roots.Remove(root);
-
-    static void Clear()
-    {
-        roots.Clear();
-        pointers.Clear();
-        Hovered = Selected = null;
-        processedFrame = -1;
-        lastMouse = new Vector2(float.NaN, float.NaN);
-        PressedWidgetThisFrame = false;
-    }
 
     /// <summary>The object of the topmost active collider under a screen point (bottom-left, y up), over all roots.</summary>
     public static SceneObject Pick(Vector2 screen)

@@ -38,6 +38,8 @@ public class MovingTrain : Behaviour
     {
         // Off until its chunk is laid; a train without a run controller or a body stays so, inert.
         Enabled = false;
+        // The world's list of moving trains is made while content is built, not when the first one sets off mid-run.
+        _ = activeTrains;
         game = Game.Instance;
         if (!game) return;
         if (Game.HasLoaded) Init();
