@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tramvik.Engine;
 using Tramvik.Engine.Hosting;
 using Tramvik.Engine.Objects;
@@ -13,8 +12,12 @@ public static class Program
     /// <summary>Exit codes: 0 a normal quit, 1 the game failed, 2 bad arguments, 3 no display for the window.</summary>
     public const int ExitOk = 0, ExitFailed = 1, ExitUsage = 2, ExitNoDisplay = 3;
 
+    /// <summary>The game's name, version, data folder and environment prefix (TRAMVIK_DATA_DIR, TRAMVIK_&lt;KEY&gt;).</summary>
+    public static readonly AppIdentity Identity = new("Tramvik Glidders", "1.0.1", "TramvikGlidders", "TRAMVIK_");
+
     public static int Main(string[] args)
     {
+        Application.Identity = Identity;
         var options = AppOptions.Parse(args, out string error);
         if (options == null)
         {
@@ -62,7 +65,7 @@ public static class Program
 
     static int Run(AppOptions options)
     {
-        Log.Info("Tramvik Glidders " + Application.Version + ", data in " + AppData.PersistentPath);
+        Log.Info(Identity.Title + " " + Application.Version + ", data in " + AppData.PersistentPath);
         GameHost host;
         if (options.Headless)
         {
@@ -93,37 +96,9 @@ public static class Program
             }
             Console.CancelKeyPress += (_, e) => { e.Cancel = true; Application.Quit(); };
             GameBoot.Start(first);
-
-            if (host is RaylibHost window)
-            {
-                window.Run();
-                if (!window.ScreenshotOk) return ExitFailed;
-            }
-            else
-            {
-                RunHeadless((HeadlessHost)host);
-            }
+            if (!host.Run()) return ExitFailed;
         }
-        Log.Info("Tramvik Glidders quit normally.");
+        Log.Info(Identity.Title + " quit normally.");
         return ExitOk;
-    }
-
-    /// <summary>With a frame limit as fast as it goes; without one at the frame time's real pace.</summary>
-    static void RunHeadless(HeadlessHost host)
-    {
-        if (host.FrameLimit > 0)
-        {
-            host.Run();
-            return;
-        }
-        var clock = Stopwatch.StartNew();
-        long frame = 0;
-        while (!host.ShouldStop)
-        {
-            host.Step();
-            frame++;
-            double ahead = frame * host.FrameTime - clock.Elapsed.TotalSeconds;
-            if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
-        }
     }
 }

@@ -39,8 +39,11 @@ public sealed unsafe class RaylibHost : GameHost
     bool closing;
     bool disposed;
 
-    /// <summary>Opens the window. Throws <see cref="HostUnavailableException"/> when no display answers.</summary>
-    public RaylibHost(int width = 1280, int height = 720, string title = "Tramvik Glidders") : base(width, height)
+    /// <summary>
+    /// Opens the window, titled <paramref name="title"/> or else the program's <see cref="Application.Identity"/>.
+    /// Throws <see cref="HostUnavailableException"/> when no display answers.
+    /// </summary>
+    public RaylibHost(int width = 1280, int height = 720, string title = null) : base(width, height)
     {
         string problem = DisplayProbe.Problem();
         if (problem != null) throw new HostUnavailableException(problem);
@@ -49,7 +52,7 @@ public sealed unsafe class RaylibHost : GameHost
         // Without AlwaysRunWindow the library stops the loop inside its event poll while the window is
         // minimised, so the game would never see the minimised frame that pauses the run and saves.
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib_cs.Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+        Raylib_cs.Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), title ?? Application.Identity.Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new HostUnavailableException("The window could not be opened (no OpenGL 3.3 context?).");
         // Escape belongs to the game (it pauses); closing is the window's own button.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -91,8 +94,8 @@ public sealed unsafe class RaylibHost : GameHost
     public bool SoundActive => audio.Active;
     public bool UsesBuiltInFont => text.UsesBuiltInFont;
 
-    /// <summary>Runs until the game quits, the frame limit is reached or the window is closed.</summary>
-    public void Run()
+    /// <summary>Runs until the game quits, the frame limit is reached or the window is closed; false when the screenshot failed.</summary>
+    public override bool Run()
     {
         while (Tick()) { }
         // The close button (or Ctrl+C) is only seen after a frame is drawn: draw that frame again to save it.
@@ -101,6 +104,7 @@ public sealed unsafe class RaylibHost : GameHost
             screenshotNext = true;
             Draw();
         }
+        return ScreenshotOk;
     }
 
     /// <summary>Runs one frame; false once the host should stop.</summary>

@@ -42,4 +42,31 @@ public class ProgramTests
         Assert.Contains("There is no scene 'Nowhere'", File.ReadAllText(Path.Combine(dir, "tramvik.log")));
         Directory.Delete(dir, true);
     }
+
+    /// <summary>The game's names reach the engine: its data folder, its variables and its version in the log.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheGameKeepsItsDataFolderVariablesAndVersion(bool byVariable)
+    {
+        string dir = Directory.CreateTempSubdirectory("tramvik-app-").FullName;
+        string[] names = { "TRAMVIK_DATA_DIR", "XDG_DATA_HOME", "TRAMVIK_PROBE_KEY" };
+        var saved = names.Select(Environment.GetEnvironmentVariable).ToArray();
+        try
+        {
+            Environment.SetEnvironmentVariable("TRAMVIK_DATA_DIR", byVariable ? dir : null);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", dir);
+            Environment.SetEnvironmentVariable("TRAMVIK_PROBE_KEY", "from env");
+            Assert.Equal(Program.ExitOk, Program.Main(new[] { "--headless", "--frames", "1" }));
+            string data = byVariable ? dir : Path.Combine(dir, "TramvikGlidders");
+            Assert.Contains("Tramvik Glidders 1.0.1, data in " + data, File.ReadAllText(Path.Combine(data, "tramvik.log")));
+            Assert.Equal("from env", Config.Get("probe.key"));
+        }
+        finally
+        {
+            for (int i = 0; i < names.Length; i++) Environment.SetEnvironmentVariable(names[i], saved[i]);
+            Config.Reload();
+            Directory.Delete(dir, true);
+        }
+    }
 }

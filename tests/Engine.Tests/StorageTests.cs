@@ -158,18 +158,23 @@ public class StorageTests
         Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(blocked));
     }
 
-    /// <summary>Each layer overrides the ones before it: code, settings file, environment, command line.</summary>
+    /// <summary>
+    /// Each layer overrides the ones before it: code, settings file, environment, command line; the environment
+    /// under the program's prefix only, and not at all for a program that names none.
+    /// </summary>
     [Theory]
-    [InlineData(false, false, false, "code")]
-    [InlineData(true, false, false, "file")]
-    [InlineData(true, true, false, "env")]
-    [InlineData(false, true, false, "env")]
-    [InlineData(true, true, true, "line")]
-    [InlineData(true, false, true, "line")]
-    public void SettingsComeFromCodeThenTheFileThenTheEnvironmentThenTheCommandLine(bool inFile, bool inEnvironment, bool onCommandLine, string expected)
+    [InlineData(false, false, false, true, "code")]
+    [InlineData(true, false, false, true, "file")]
+    [InlineData(true, true, false, true, "env")]
+    [InlineData(false, true, false, true, "env")]
+    [InlineData(true, true, true, true, "line")]
+    [InlineData(true, false, true, true, "line")]
+    [InlineData(true, true, false, false, "file")]
+    public void SettingsComeFromCodeThenTheFileThenTheEnvironmentThenTheCommandLine(bool inFile, bool inEnvironment, bool onCommandLine, bool prefixed, string expected)
     {
         using var folder = new TempDataFolder();
-        const string key = "probe.layered", variable = "TRAMVIK_PROBE_LAYERED";
+        using var identity = new ProbeIdentity(prefixed ? ProbeIdentity.Value : ProbeIdentity.Value with { EnvironmentPrefix = null });
+        const string key = "probe.layered", variable = "PROBE_PROBE_LAYERED";
         Config.Reload();
         Config.Default(key, "code");
         if (inFile) File.WriteAllText(folder.File(Config.FileName), "{\"" + key + "\": \"file\", \"other\": 3}");
@@ -207,25 +212,32 @@ public class StorageTests
         }
     }
 
-    [Fact]
-    public void TheDataFolderComesFromTheCommandLineElseTheEnvironment()
+    /// <summary>The command line, else the program's variable, else its folder name in the desktop's data folder.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheDataFolderComesFromTheCommandLineElseTheEnvironmentElseTheProgramsName(bool prefixed)
     {
         using var folder = new TempDataFolder();
-        string fromEnv = folder.File("env");
-        string saved = Environment.GetEnvironmentVariable("TRAMVIK_DATA_DIR");
+        using var identity = new ProbeIdentity(prefixed ? ProbeIdentity.Value : ProbeIdentity.Value with { EnvironmentPrefix = null });
+        string fromEnv = folder.File("env"), xdg = folder.File("xdg");
+        string savedVariable = Environment.GetEnvironmentVariable("PROBE_DATA_DIR"), savedXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try
         {
-            Environment.SetEnvironmentVariable("TRAMVIK_DATA_DIR", fromEnv);
+            Environment.SetEnvironmentVariable("PROBE_DATA_DIR", fromEnv);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
             AppData.Use(null);
-            Assert.Equal(Path.GetFullPath(fromEnv), AppData.PersistentPath);
-            Assert.True(Directory.Exists(fromEnv));
+            string expected = Path.GetFullPath(prefixed ? fromEnv : Path.Combine(xdg, "ProbeData"));
+            Assert.Equal(expected, AppData.PersistentPath);
+            Assert.True(Directory.Exists(expected));
             AppData.Use(folder.Path);
             Assert.Equal(Path.GetFullPath(folder.Path), AppData.PersistentPath);
             Assert.Equal(Path.Combine(AppData.PersistentPath, "playerdata"), AppData.PathOf("/playerdata"));
         }
         finally
         {
-            Environment.SetEnvironmentVariable("TRAMVIK_DATA_DIR", saved);
+            Environment.SetEnvironmentVariable("PROBE_DATA_DIR", savedVariable);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", savedXdg);
             AppData.Use(folder.Path);
         }
     }

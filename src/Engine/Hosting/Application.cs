@@ -8,7 +8,15 @@ public static class Application
     /// <summary>Desktop, so the platform kind is the same on every host.</summary>
     public static string Platform => OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : "Desktop";
     public static bool IsEditor => false;
-    public static string Version => "1.0.1";
+    /// <summary>The program's name, version, data folder and environment prefix; the neutral one until the program sets its own.</summary>
+    public static AppIdentity Identity
+    {
+        get => identity;
+        set => identity = value ?? AppIdentity.Neutral;
+    }
+    public static string Version => identity.Version;
+
+    static AppIdentity identity = AppIdentity.Neutral;
 
     public static void Quit() => QuitRequested = true;
 

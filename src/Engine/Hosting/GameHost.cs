@@ -26,6 +26,12 @@ public abstract class GameHost : IDisposable
 
     public bool ShouldStop => Application.QuitRequested || (FrameLimit > 0 && Frames >= FrameLimit);
 
+    /// <summary>
+    /// Runs frames until the game quits, the frame limit is reached or the host closes; false when something
+    /// asked of the run failed (a screenshot that could not be written).
+    /// </summary>
+    public abstract bool Run();
+
     /// <summary>Runs one frame with the given real frame time.</summary>
     protected void RunFrame(float realDelta)
     {

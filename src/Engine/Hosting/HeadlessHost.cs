@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tramvik.Engine.Input;
 
 namespace Tramvik.Engine.Hosting;
@@ -40,10 +41,24 @@ public sealed class HeadlessHost : GameHost
         return condition();
     }
 
-    /// <summary>Runs until quit or the frame limit.</summary>
-    public void Run()
+    /// <summary>Runs until quit or the frame limit: with a limit as fast as it goes, without one at the frame time's real pace.</summary>
+    public override bool Run()
     {
-        while (!ShouldStop) RunFrame(FrameTime);
+        if (FrameLimit > 0)
+        {
+            while (!ShouldStop) RunFrame(FrameTime);
+            return true;
+        }
+        var clock = Stopwatch.StartNew();
+        long frame = 0;
+        while (!ShouldStop)
+        {
+            RunFrame(FrameTime);
+            frame++;
+            double ahead = frame * FrameTime - clock.Elapsed.TotalSeconds;
+            if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
+        return true;
     }
 
     // ---- input script ----

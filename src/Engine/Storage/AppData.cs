@@ -1,14 +1,15 @@
+using Tramvik.Engine.Hosting;
+
 namespace Tramvik.Engine.Storage;
 
 /// <summary>Where the game keeps its files.</summary>
 public static class AppData
 {
-    public const string FolderName = "TramvikGlidders";
     static string persistentPath;
 
     /// <summary>
-    /// The data folder: --data-dir, else TRAMVIK_DATA_DIR, else $XDG_DATA_HOME/TramvikGlidders,
-    /// else ~/.local/share/TramvikGlidders. Created on first use.
+    /// The data folder: --data-dir, else the identity's data-folder variable, else $XDG_DATA_HOME or
+    /// ~/.local/share, with the identity's folder name (<see cref="Application.Identity"/>). Created on first use.
     /// </summary>
     public static string PersistentPath
     {
@@ -22,13 +23,14 @@ public static class AppData
     /// <summary>Chooses the folder; null takes the environment's choice.</summary>
     public static void Use(string folder)
     {
-        if (string.IsNullOrWhiteSpace(folder)) folder = Environment.GetEnvironmentVariable("TRAMVIK_DATA_DIR");
+        var identity = Application.Identity;
+        if (string.IsNullOrWhiteSpace(folder) && identity.DataDirVariable != null) folder = Environment.GetEnvironmentVariable(identity.DataDirVariable);
         if (string.IsNullOrWhiteSpace(folder))
         {
             string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             if (string.IsNullOrWhiteSpace(xdg))
                 xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            folder = Path.Combine(xdg, FolderName);
+            folder = Path.Combine(xdg, identity.DataFolderName);
         }
         persistentPath = Path.GetFullPath(folder);
         Directory.CreateDirectory(persistentPath);

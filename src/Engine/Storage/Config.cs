@@ -1,10 +1,11 @@
 using System.Text.Json;
+using Tramvik.Engine.Hosting;
 
 namespace Tramvik.Engine.Storage;
 
 /// <summary>
 /// Settings from code defaults, then "settings.json" in the data folder, then the environment
-/// (TRAMVIK_ + key in upper case, dots as underscores), then the command line (--set key=value).
+/// (<see cref="AppIdentity.SettingVariable"/>), then the command line (--set key=value).
 /// Values are never logged: several are secrets.
 /// </summary>
 public static class Config
@@ -20,7 +21,8 @@ public static class Config
     public static string Get(string key, string fallback = null)
     {
         if (overrides.TryGetValue(key, out var v)) return v;
-        string env = Environment.GetEnvironmentVariable("TRAMVIK_" + key.ToUpperInvariant().Replace('.', '_'));
+        string variable = Application.Identity.SettingVariable(key);
+        string env = variable == null ? null : Environment.GetEnvironmentVariable(variable);
         if (!string.IsNullOrEmpty(env)) return env;
         fromFile ??= ReadFile();
         if (fromFile.TryGetValue(key, out v)) return v;
