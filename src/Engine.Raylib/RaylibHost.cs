@@ -61,7 +61,7 @@ public sealed unsafe class RaylibHost : GameHost
         textures = new GpuTextures();
         text = new TextDrawer();
         TextMetrics.Measurer = text.Measure;
-        scene = new SceneRenderer(textures);
+        scene = new SceneRenderer(textures, Visibility);
         overlay = new OverlayRenderer(textures, text);
         audio = new AudioOut();
         shortClicks = new ShortClickCatcher();

@@ -10,7 +10,7 @@ using BlendMode = Tramvik.Engine.Rendering.BlendMode;
 
 namespace Tramvik.Engine.Raylib;
 
-/// <summary>Draws the registered cameras' views of the registered renderers.</summary>
+/// <summary>Draws what <see cref="Visibility"/> decided each camera sees: sorted, grouped and instanced.</summary>
 sealed unsafe class SceneRenderer : IDisposable
 {
     struct Item
@@ -50,27 +50,23 @@ sealed unsafe class SceneRenderer : IDisposable
     // Made once: sorting through a comparer object would wrap it in a new delegate every call.
     static readonly Comparison<Item> opaqueOrder = OpaqueOrder.Compare;
     static readonly Comparison<Item> transparentOrder = TransparentOrder.Compare;
-    static readonly Material fallbackMaterial = new("default");
 
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures;
     readonly LitShader shader;
     readonly LitShader instancedShader;
+    readonly Visibility visibility;
     RMaterial material;
     Matrix4x4[] instanceMatrices = new Matrix4x4[64];
-    readonly List<Camera> cameras = new();
-    // The frame's renderers, copied once: every camera and the visibility report walk the same list,
-    // and drawn[i] says whether some camera drew renderers[i].
-    readonly List<MeshRenderer> renderers = new(1024);
-    bool[] drawn = new bool[1024];
     readonly LitShader[] programs;
     Item[] opaque = new Item[256];
     Item[] transparent = new Item[64];
     int opaqueCount, transparentCount;
 
-    public SceneRenderer(GpuTextures textures)
+    public SceneRenderer(GpuTextures textures, Visibility visibility)
     {
         this.textures = textures;
+        this.visibility = visibility;
         shader = new LitShader(instanced: false);
         if (!shader.Ok) Log.Error("The scene shader did not compile; drawing without light, fog or bend.");
         instancedShader = new LitShader(instanced: true);
@@ -86,34 +82,20 @@ sealed unsafe class SceneRenderer : IDisposable
     public void Draw(int width, int height)
     {
         DrawCalls = 0;
-        renderers.Clear();
-        renderers.AddRange(RenderRegistry.Renderers);
-        if (drawn.Length < renderers.Count) drawn = new bool[Math.Max(renderers.Count, drawn.Length * 2)];
-        else Array.Clear(drawn, 0, renderers.Count);
-        cameras.Clear();
-        var all = RenderRegistry.Cameras;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i].IsActiveAndEnabled) cameras.Add(all[i]);
-        // Insertion sort: stable by registration within a depth, and no allocation.
-        for (int i = 1; i < cameras.Count; i++)
-        {
-            var c = cameras[i];
-            int j = i - 1;
-            while (j >= 0 && cameras[j].Depth > c.Depth) { cameras[j + 1] = cameras[j]; j--; }
-            cameras[j + 1] = c;
-        }
+        visibility.Cull();
+        var views = visibility.Views;
+        if (views.Length == 0) Raylib_cs.Raylib.ClearBackground(ToRaylib(SkyColor()));
+        for (int i = 0; i < views.Length; i++) DrawCamera(in views[i], width, height);
 
-        if (cameras.Count == 0) Raylib_cs.Raylib.ClearBackground(ToRaylib(SkyColor()));
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], width, height);
-
-        ReportVisibility();
+        visibility.Report();
         meshes.EndFrame();
     }
 
     static Color SkyColor() => (RenderSettings.SkyColor * RenderSettings.SkyboxTint).WithAlpha(1f);
 
-    void DrawCamera(Camera cam, int width, int height)
+    void DrawCamera(in CameraView view, int width, int height)
     {
+        var cam = view.Camera;
         switch (cam.Clear)
         {
             case CameraClear.Sky: Raylib_cs.Raylib.ClearBackground(ToRaylib(SkyColor())); break;
@@ -121,58 +103,25 @@ sealed unsafe class SceneRenderer : IDisposable
             case CameraClear.DepthOnly: Gl.ClearDepth(); break;
         }
 
-        var view = cam.ViewMatrix;
-        float near = Math.Max(0.01f, cam.NearClip);
-        float far = Math.Max(near + 0.01f, cam.FarClip);
-        float tanY = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathX.Deg2Rad * 0.5f);
-        float tanX = tanY * cam.Aspect;
-        float secX = MathF.Sqrt(1f + tanX * tanX), secY = MathF.Sqrt(1f + tanY * tanY);
-        int mask = cam.CullingMask;
-        var cull = cam.LayerCullDistances;
-
         opaqueCount = transparentCount = 0;
-        for (int i = 0; i < renderers.Count; i++)
+        foreach (ref readonly var seen in visibility.SeenBy(in view))
         {
-            var r = renderers[i];
-            if (!r.IsActiveAndEnabled) continue;
-            int layer = r.SceneObject.Layer;
-            if ((mask & (1 << layer)) == 0) continue;
-            var mesh = r.Mesh;
-            if (mesh == null || mesh.VertexCount == 0) continue;
-            var m = FirstMaterial(r);
-
-            var world = r.Transform.LocalToWorld;
-            var b = mesh.Bounds;
-            var centre = Vector3.Transform(b.Center, world);
-            float scale = MathF.Max(MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length()), new Vector3(world.M31, world.M32, world.M33).Length());
-            float radius = (b.Size * 0.5f).Length() * scale;
-            var v = Vector3.Transform(centre, view);
-            float depth = -v.Z;
-            if (depth + radius < near || depth - radius > far) continue;
-            float limit = cull != null && layer < cull.Length ? cull[layer] : 0f;
-            if (limit > 0f && depth - radius > limit) continue;
-            // The bend moves far vertices sideways, so bending objects get a wider margin.
-            var bend = WorldBend.For(m);
-            float reach = depth + radius;
-            if (MathF.Abs(v.X) - WorldBend.SlackToward(v.X, bend.X, reach) > depth * tanX + radius * secX) continue;
-            if (MathF.Abs(v.Y) - WorldBend.SlackToward(v.Y, bend.Y, reach) > depth * tanY + radius * secY) continue;
-
+            var m = seen.Material;
             var item = new Item
             {
-                Renderer = r, Material = m, Mesh = mesh, World = world, Depth = depth, Queue = m.RenderQueue,
+                Renderer = seen.Renderer, Material = m, Mesh = seen.Mesh, World = seen.World, Depth = seen.Depth, Queue = m.RenderQueue,
                 MaterialKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m),
-                MeshKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh),
+                MeshKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(seen.Mesh),
             };
             if (m.Blend != BlendMode.Opaque || m.RenderQueue >= 3000) Append(ref transparent, ref transparentCount, item);
             else Append(ref opaque, ref opaqueCount, item);
-            drawn[i] = true;
         }
         opaque.AsSpan(0, opaqueCount).Sort(opaqueOrder);
         transparent.AsSpan(0, transparentCount).Sort(transparentOrder);
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathX.Deg2Rad, cam.Aspect, near, far));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(view.FieldOfView * MathX.Deg2Rad, view.Aspect, view.Near, view.Far));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
         // A face is seen from the side its cross(b - a, c - a) points to. The view's mirrored x turns
         // those faces clockwise on screen, so the library's "front" (counter-clockwise) ones are the backs.
@@ -216,14 +165,6 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         for (int i = 0; i < opaqueCount; i++) opaque[i] = default;
         for (int i = 0; i < transparentCount; i++) transparent[i] = default;
-    }
-
-    static Material FirstMaterial(MeshRenderer r)
-    {
-        var mats = r.SharedMaterials;
-        for (int i = 0; i < mats.Length; i++)
-            if (mats[i] != null) return mats[i];
-        return fallbackMaterial;
     }
 
     static void Append(ref Item[] array, ref int count, in Item item)
@@ -281,16 +222,6 @@ sealed unsafe class SceneRenderer : IDisposable
         var scale = m.MainTextureScale;
         var offset = m.MainTextureOffset;
         program.SetMaterial(new Vector4(offset.X, offset.Y, scale.X, scale.Y), WorldBend.For(m), m.Unlit);
-    }
-
-    void ReportVisibility()
-    {
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.IsAlive) r.SetVisible(drawn[i]);
-        }
-        renderers.Clear();
     }
 
     public static RColor ToRaylib(Color c) =>

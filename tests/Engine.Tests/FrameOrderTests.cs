@@ -154,6 +154,29 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void ABehaviourSwitchedOnAndOffBeforeItsFirstFrameStartsOnce()
+    {
+        using var host = new HeadlessHost();
+        var r = new SceneObject("r").AddComponent<Recorder>();
+        r.Enabled = false;
+        r.Enabled = true;
+        r.Enabled = false;
+        r.Enabled = true;
+        var parked = new SceneObject("parked");
+        parked.SetActive(false);
+        var waiting = parked.AddComponent<Recorder>();
+        host.Step();
+        parked.SetActive(true);
+        parked.SetActive(false);
+        parked.SetActive(true);
+        host.Step(2);
+
+        Assert.Equal(1, r.Calls.Count(c => c == "Start"));
+        Assert.Equal(3, r.Calls.Count(c => c == "Update"));
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable", "OnEnable", "Start", "Update", "LateUpdate", "Update", "LateUpdate" }, waiting.Calls);
+    }
+
+    [Fact]
     public void ClockScalesGameTimeClampsLongFramesAndCountsFrames()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);

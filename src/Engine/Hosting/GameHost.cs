@@ -19,6 +19,8 @@ public abstract class GameHost : IDisposable
 
     public World World { get; }
     public DrawList Overlay { get; } = new();
+    /// <summary>What each camera sees this frame, decided where the host draws.</summary>
+    public Visibility Visibility { get; } = new();
     /// <summary>Frames run so far by this host.</summary>
     public int Frames { get; private set; }
     /// <summary>Set to stop after this many frames (0: no limit).</summary>

@@ -127,5 +127,10 @@ public sealed class HeadlessHost : GameHost
             foreach (var a in actions) a();
     }
 
-    protected override void Draw() { }
+    // Nothing to draw, but the renderers hear whether a camera sees them, as in a window.
+    protected override void Draw()
+    {
+        Visibility.Cull();
+        Visibility.Report();
+    }
 }

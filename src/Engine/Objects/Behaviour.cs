@@ -10,6 +10,8 @@ public abstract class Behaviour : Component
     internal bool awoken;
     internal bool started;
     internal bool enabledCalled;
+    /// <summary>In the world's list of behaviours waiting for Start, so enabling it again adds it once.</summary>
+    internal bool awaitingStart;
     internal int liveRoutines;
     internal readonly BehaviourKind kind;
 

@@ -266,14 +266,22 @@ public sealed class World
         var batch = pendingStart;
         pendingStart = startBatch;
         startBatch = batch;
+        // The flag tells membership of the list being filled, not of this batch.
+        foreach (var b in batch) b.awaitingStart = false;
         foreach (var b in batch)
         {
             if (!b.IsAlive || b.started) continue;
-            if (!b.IsActiveAndEnabled) { pendingStart.Add(b); continue; }
+            if (!b.IsActiveAndEnabled) { QueueStart(b); continue; }
             b.started = true;
             Call(b, static x => x.Start());
         }
         batch.Clear();
+    }
+
+    void QueueStart(Behaviour b)
+    {
+        b.awaitingStart = true;
+        pendingStart.Add(b);
     }
 
     static void Call(Behaviour b, Action<Behaviour> hook)
@@ -313,7 +321,7 @@ public sealed class World
         if (b.enabledCalled) return;
         b.enabledCalled = true;
         Call(b, static x => x.OnEnable());
-        if (!b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
+        if (!b.started && !b.awaitingStart) QueueStart(b);
     }
 
     internal void DisableBehaviour(Behaviour b)

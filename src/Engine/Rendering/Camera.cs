@@ -20,9 +20,11 @@ public enum CameraClear
 }
 
 /// <summary>A perspective camera. Screen points are pixels from the bottom-left corner, z the depth in world units.</summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, ISlotted
 {
     public const string MainCameraTag = "MainCamera";
+
+    int ISlotted.Slot { get; set; } = -1;
 
     public float FieldOfView { get; set; } = 60f;
     public float NearClip { get; set; } = 0.3f;
@@ -40,8 +42,9 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var c in RenderRegistry.Cameras)
-                if (c.IsActiveAndEnabled && c.CompareTag(MainCameraTag)) return c;
+            var cameras = RenderRegistry.Cameras;
+            for (int i = 0; i < cameras.Count; i++)
+                if (cameras[i].IsActiveAndEnabled && cameras[i].CompareTag(MainCameraTag)) return cameras[i];
             return null;
         }
     }

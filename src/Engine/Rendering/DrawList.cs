@@ -98,13 +98,13 @@ public static class Overlays
     /// <summary>One world's layers.</summary>
     sealed class State
     {
-        public readonly List<IOverlay> Items = new();
+        public readonly Objects.SlotList<IOverlay> Items = new(64);
         public readonly List<IOverlay> Sorted = new();
         public bool Dirty = true;
     }
 
     static readonly Objects.WorldLocal<State> state = new(static () => new State());
-    static List<IOverlay> items => state.Value.Items;
+    static Objects.SlotList<IOverlay> items => state.Value.Items;
     static List<IOverlay> sorted => state.Value.Sorted;
     static bool dirty
     {
@@ -112,7 +112,7 @@ public static class Overlays
         set => state.Value.Dirty = value;
     }
 
-    public static void Add(IOverlay o) { if (!items.Contains(o)) { items.Add(o); dirty = true; } }
+    public static void Add(IOverlay o) { if (items.Add(o)) dirty = true; }
     public static void Remove(IOverlay o) { if (items.Remove(o)) dirty = true; }
     public static void MarkDirty() => dirty = true;
 
@@ -124,9 +124,10 @@ public static class Overlays
         {
             // Insertion sort: stable by registration order within a depth, and it allocates nothing.
             sorted.Clear();
-            for (int i = 0; i < items.Count; i++)
+            var all = items.Items;
+            for (int i = 0; i < all.Count; i++)
             {
-                var o = items[i];
+                var o = all[i];
                 int depth = o.OverlayDepth;
                 int j = sorted.Count;
                 while (j > 0 && sorted[j - 1].OverlayDepth > depth) j--;

@@ -3,8 +3,10 @@ namespace Tramvik.Engine.Rendering;
 public enum LightType { Directional, Point }
 
 /// <summary>A light; the host's shader uses the first directional light and ambient colour.</summary>
-public sealed class Light : Objects.Behaviour
+public sealed class Light : Objects.Behaviour, Objects.ISlotted
 {
+    int Objects.ISlotted.Slot { get; set; } = -1;
+
     public LightType Type { get; set; } = LightType.Directional;
     public Color Color { get; set; } = Color.White;
     public float Intensity { get; set; } = 1f;

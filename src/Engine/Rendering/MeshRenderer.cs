@@ -1,12 +1,13 @@
 namespace Tramvik.Engine.Rendering;
 
 /// <summary>Draws the object's <see cref="MeshFilter"/> mesh with its materials.</summary>
-public class MeshRenderer : Objects.Behaviour
+public class MeshRenderer : Objects.Behaviour, Objects.ISlotted
 {
     Material[] shared = Array.Empty<Material>();
     bool instanced;
     MeshFilter filter;
     internal int registryGeneration;
+    int Objects.ISlotted.Slot { get; set; } = -1;
 
     public Material SharedMaterial
     {

@@ -1,3 +1,5 @@
+using Tramvik.Engine.Objects;
+
 namespace Tramvik.Engine.Rendering;
 
 /// <summary>The enabled renderers, cameras and lights, kept so hosts never walk the whole scene.</summary>
@@ -7,19 +9,20 @@ public static class RenderRegistry
     sealed class State
     {
         static int generations;
-        public readonly List<MeshRenderer> Renderers = new();
-        public readonly List<Camera> Cameras = new();
-        public readonly List<Light> Lights = new();
+        // In the order they were enabled: the frame's draw order among equals follows it.
+        public readonly SlotList<MeshRenderer> Renderers = new();
+        public readonly SlotList<Camera> Cameras = new(8);
+        public readonly SlotList<Light> Lights = new(8);
         // Renderers that exist in this world, enabled or not: the list keeps room for all of them, reserved
         // while content is built, so switching parked ones on deep into a run never grows it mid-frame.
         public int Existing;
         public readonly int Generation = Interlocked.Increment(ref generations);
     }
 
-    static readonly Objects.WorldLocal<State> state = new(static () => new State());
-    static List<MeshRenderer> renderers => state.Value.Renderers;
-    static List<Camera> cameras => state.Value.Cameras;
-    static List<Light> lights => state.Value.Lights;
+    static readonly WorldLocal<State> state = new(static () => new State());
+    static SlotList<MeshRenderer> renderers => state.Value.Renderers;
+    static SlotList<Camera> cameras => state.Value.Cameras;
+    static SlotList<Light> lights => state.Value.Lights;
     static int existing
     {
         get => state.Value.Existing;
@@ -27,9 +30,9 @@ public static class RenderRegistry
     }
     static int generation => state.Value.Generation;
 
-    public static IReadOnlyList<MeshRenderer> Renderers => renderers;
-    public static IReadOnlyList<Camera> Cameras => cameras;
-    public static IReadOnlyList<Light> Lights => lights;
+    public static IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
+    public static IReadOnlyList<Camera> Cameras => cameras.Items;
+    public static IReadOnlyList<Light> Lights => lights.Items;
 
     internal static void Attach(MeshRenderer r)
     {
@@ -43,10 +46,10 @@ public static class RenderRegistry
         r.registryGeneration = 0;
     }
 
-    internal static void Add(MeshRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
+    internal static void Add(MeshRenderer r) => renderers.Add(r);
     internal static void Remove(MeshRenderer r) => renderers.Remove(r);
-    internal static void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    internal static void Add(Camera c) => cameras.Add(c);
     internal static void Remove(Camera c) => cameras.Remove(c);
-    internal static void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
+    internal static void Add(Light l) => lights.Add(l);
     internal static void Remove(Light l) => lights.Remove(l);
 }

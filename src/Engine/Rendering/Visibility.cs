@@ -1,0 +1,132 @@
+namespace Tramvik.Engine.Rendering;
+
+/// <summary>
+/// Which renderers each enabled camera sees this frame, and at what depth: the camera's frustum, its per-layer
+/// cull distances and the world bend's margin decide. Every host runs it at the point it draws; the renderers
+/// then hear whether some camera saw them (OnBecameVisible/Invisible), with or without a window.
+/// </summary>
+public sealed class Visibility
+{
+    static readonly Material fallbackMaterial = new("default");
+
+    // The frame's renderers, copied once: every camera and the report walk the same list,
+    // and seen[i] says whether some camera saw renderers[i].
+    readonly List<MeshRenderer> renderers = new(1024);
+    bool[] seen = new bool[1024];
+    readonly List<Camera> cameras = new();
+    CameraView[] views = new CameraView[4];
+    VisibleRenderer[] visible = new VisibleRenderer[1024];
+    int viewCount, visibleCount;
+
+    /// <summary>The enabled cameras in drawing order: by depth, then in the order they were enabled.</summary>
+    public ReadOnlySpan<CameraView> Views => views.AsSpan(0, viewCount);
+
+    /// <summary>What the camera of <paramref name="view"/> sees, in the order the renderers were enabled.</summary>
+    public ReadOnlySpan<VisibleRenderer> SeenBy(in CameraView view) => visible.AsSpan(view.First, view.Count);
+
+    /// <summary>Decides this frame's views; <see cref="Report"/> then tells the renderers.</summary>
+    public void Cull()
+    {
+        Array.Clear(visible, 0, visibleCount);
+        visibleCount = 0;
+        renderers.Clear();
+        renderers.AddRange(RenderRegistry.Renderers);
+        if (seen.Length < renderers.Count) seen = new bool[Math.Max(renderers.Count, seen.Length * 2)];
+        else Array.Clear(seen, 0, renderers.Count);
+
+        cameras.Clear();
+        var all = RenderRegistry.Cameras;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsActiveAndEnabled) cameras.Add(all[i]);
+        // Insertion sort: stable by registration within a depth, and no allocation.
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            int j = i - 1;
+            while (j >= 0 && cameras[j].Depth > c.Depth) { cameras[j + 1] = cameras[j]; j--; }
+            cameras[j + 1] = c;
+        }
+
+        if (views.Length < cameras.Count) Array.Resize(ref views, cameras.Count);
+        else Array.Clear(views, cameras.Count, viewCount > cameras.Count ? viewCount - cameras.Count : 0);
+        viewCount = cameras.Count;
+        for (int i = 0; i < cameras.Count; i++) views[i] = CullFor(cameras[i]);
+    }
+
+    /// <summary>Tells each of this frame's renderers whether some camera saw it.</summary>
+    public void Report()
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsAlive) r.SetVisible(seen[i]);
+        }
+        renderers.Clear();
+    }
+
+    CameraView CullFor(Camera cam)
+    {
+        var view = cam.ViewMatrix;
+        float fov = Math.Clamp(cam.FieldOfView, 1f, 179f);
+        float aspect = cam.Aspect;
+        float near = Math.Max(0.01f, cam.NearClip);
+        float far = Math.Max(near + 0.01f, cam.FarClip);
+        float tanY = MathF.Tan(fov * MathX.Deg2Rad * 0.5f);
+        float tanX = tanY * aspect;
+        float secX = MathF.Sqrt(1f + tanX * tanX), secY = MathF.Sqrt(1f + tanY * tanY);
+        int mask = cam.CullingMask;
+        var cull = cam.LayerCullDistances;
+        int first = visibleCount;
+
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            int layer = r.SceneObject.Layer;
+            if ((mask & (1 << layer)) == 0) continue;
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.VertexCount == 0) continue;
+
+            var world = r.Transform.LocalToWorld;
+            var b = mesh.Bounds;
+            var centre = Vector3.Transform(b.Center, world);
+            // The largest axis scale, from squared lengths: one square root instead of three, the same value.
+            float scale = MathF.Sqrt(MathF.Max(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+            float radius = (b.Size * 0.5f).Length() * scale;
+            var v = Vector3.Transform(centre, view);
+            float depth = -v.Z;
+            if (depth + radius < near || depth - radius > far) continue;
+            float limit = cull != null && layer < cull.Length ? cull[layer] : 0f;
+            if (limit > 0f && depth - radius > limit) continue;
+            var m = FirstMaterial(r);
+            float ax = MathF.Abs(v.X), ay = MathF.Abs(v.Y);
+            float limitX = depth * tanX + radius * secX, limitY = depth * tanY + radius * secY;
+            if (ax > limitX || ay > limitY)
+            {
+                // The bend moves far vertices sideways, so outside the straight view a bending object gets a
+                // margin, on the side the bend brings it back from.
+                var bend = WorldBend.For(m);
+                float reach = depth + radius;
+                if (ax - WorldBend.SlackToward(v.X, bend.X, reach) > limitX) continue;
+                if (ay - WorldBend.SlackToward(v.Y, bend.Y, reach) > limitY) continue;
+            }
+
+            if (visibleCount == visible.Length) Array.Resize(ref visible, visible.Length * 2);
+            visible[visibleCount++] = new VisibleRenderer { Renderer = r, Material = m, Mesh = mesh, World = world, Depth = depth };
+            seen[i] = true;
+        }
+        return new CameraView
+        {
+            Camera = cam, View = view, FieldOfView = fov, Aspect = aspect, Near = near, Far = far,
+            First = first, Count = visibleCount - first,
+        };
+    }
+
+    static Material FirstMaterial(MeshRenderer r)
+    {
+        var mats = r.SharedMaterials;
+        for (int i = 0; i < mats.Length; i++)
+            if (mats[i] != null) return mats[i];
+        return fallbackMaterial;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Tramvik.Engine.Rendering;
+
+/// <summary>A renderer one camera sees this frame, with what drawing it needs.</summary>
+public struct VisibleRenderer
+{
+    public MeshRenderer Renderer;
+    /// <summary>Its first material, or a plain one when it has none.</summary>
+    public Material Material;
+    public Mesh Mesh;
+    public Matrix4x4 World;
+    /// <summary>Distance of the mesh bounds' centre along the camera's view axis.</summary>
+    public float Depth;
+}
