@@ -1,7 +1,7 @@
 namespace Tramvik.Engine.Tests;
 
 /// <summary>A behaviour that writes every hook it receives into a shared trace as "name.Hook".</summary>
-public class HookProbe : Behaviour
+public class HookProbe : Behaviour, IPingable
 {
     public List<string> Trace = new();
 

@@ -48,6 +48,31 @@ public class MessageTests
         Assert.False(Messages.Broadcast<HookProbe>(off.SceneObject, static p => p.Ping("hi")));
     }
 
+    /// <summary>A receiver that throws is logged and the rest of the tree still hears the message, typed or by name.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BroadcastGoesOnPastAReceiverThatThrows(bool typed)
+    {
+        using var host = new HeadlessHost();
+        var trace = new List<string>();
+        var root = HookProbe.On("root", trace);
+        root.SceneObject.AddComponent<ThrowingReceiver>();
+        HookProbe.On("child", trace, root.SceneObject);
+        trace.Clear();
+
+        Assert.True(typed
+            ? Messages.Broadcast<IPingable>(root.SceneObject, static p => p.Ping("hi"))
+            : Messages.Broadcast(root.SceneObject, "Ping", "hi"));
+        Assert.Equal(new[] { "root.Ping hi", "child.Ping hi" }, trace);
+        Assert.Single(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("failed"));
+    }
+
+    public sealed class ThrowingReceiver : Behaviour, IPingable
+    {
+        public void Ping(string arg) => throw new InvalidOperationException("no");
+    }
+
     [Theory]
     [InlineData("Update")]
     [InlineData("Awake")]

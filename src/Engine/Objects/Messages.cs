@@ -79,7 +79,9 @@ public static class Messages
         {
             if (components[i] is not Behaviour b || !b.IsAlive || b is not T receiver) continue;
             received = true;
-            call(receiver);
+            // As a message by name does, a receiver that throws is logged and the others still hear it.
+            try { call(receiver); }
+            catch (Exception e) { Log.Error("Message " + typeof(T).Name + " to '" + obj.Name + "' failed: " + e); }
         }
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
