@@ -448,6 +448,9 @@ public partial class Character : Behaviour
 
     public float CalculateJumpVerticalSpeed(float height) => MathF.Sqrt(2f * height * gravity);
 
+    /// <summary>The ground a jump of <paramref name="height"/> covers at forward speed <paramref name="speed"/>.</summary>
+    public float JumpLength(float speed, float height) => 2f * speed * CalculateJumpVerticalSpeed(height) / gravity;
+
     public float CalculateJumpVerticalSpeed() => CalculateJumpVerticalSpeed(SuperJumpHeight);
 
     float SuperJumpHeight => jumpHeight + (SuperJumpOn ? extraJumpHeight : 0f);

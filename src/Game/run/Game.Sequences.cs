@@ -86,6 +86,7 @@ public partial class Game
         modifiers.StopWithNoEnding();
         modifiers.Update();
         stats.ClearPowerups();
+        InAirCoinsManager.Instance?.ReleaseCoins();
         distort?.Reset();
         enemies?.ShowEnemies(false);
         StageMenuSequence();
@@ -101,10 +102,12 @@ public partial class Game
         if (娱乐模式)
         {
             PlaceTrackEdges(-100f, 120f, 11);
+            if (Magnet != null) Magnet.Radius = 300f;
         }
         else
         {
             PlaceTrackEdges(-20f, 20f, 3);
+            if (Magnet != null) Magnet.Radius = 60f;
             // A fun-mode run torn down by the eight-lane mode would otherwise leave its spacing behind.
             track.UpdateTrackSpacing();
         }
@@ -132,6 +135,8 @@ public partial class Game
         audioStateLoop?.ChangeLoop(AudioState.Ingame);
         enemies?.MuteProximityLoop();
         isDead = false;
+        var coinEffect = character.CharacterPickupParticleSystem != null ? character.CharacterPickupParticleSystem.CoinEFX : null;
+        if (coinEffect != null) coinEffect.Transform.LocalPosition = Vector3.Zero;
         StageMenuSequence();
         if (enemies != null)
         {
@@ -182,6 +187,7 @@ public partial class Game
             stats.ClearPowerups();
             isDead = true;
             MovingTrain.ActivateAutoPilot();
+            MovingCoin.ActivateAutoPilot();
             if (enemies != null && enemies.isShowing)
             {
                 var trainDeath = characterAnimation?["death_movingTrain"];

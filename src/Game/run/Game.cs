@@ -71,6 +71,8 @@ public partial class Game : Behaviour
     public bool 地面烫脚;
     public bool N段跳许可证;
     public bool 奥托触控;
+    /// <summary>The runner's magnet sphere, whose radius a run sets (wider in fun mode).</summary>
+    public SphereCollider Magnet;
 
     // ---- input and tuning ----
     public float distanceMin = 0.1f;

@@ -6,6 +6,8 @@ public class DailyLetterPickupManager : Behaviour
     public const char NO_LETTER = '\0';
     public const string ObjectName = "DailyLetterPickupManager";
     public char letter = NO_LETTER;
+    /// <summary>Every letter pickup made in the scene; they live as long as the manager does.</summary>
+    public readonly HashSet<DailyLetterPickup> pickups = new();
 
     /// <summary>The live manager, made on demand in the current scene; none without a world.</summary>
     public static DailyLetterPickupManager Instance
@@ -22,11 +24,21 @@ public class DailyLetterPickupManager : Behaviour
         }
     }
 
+    public void InitializePickup(DailyLetterPickup pickup)
+    {
+        pickups.Add(pickup);
+        pickup.Letter = letter;
+    }
+
     public void UpdateLetter()
     {
         letter = PlayerInfo.Instance.GetNewDailyLetter();
         NotifyPickups();
     }
 
-    public void NotifyPickups() { }
+    public void NotifyPickups()
+    {
+        foreach (var p in pickups)
+            if (p != null && p.IsAlive) p.Letter = letter;
+    }
 }

@@ -6,6 +6,8 @@ namespace Tramvik.Game;
 public class Jetpack : CharacterState
 {
     public float flyHeight = 95f;
+    /// <summary>Lane-change length in flight; the in-air coins ease across lanes over it too.</summary>
+    public float characterChangeTrackLength = 60f;
     public bool headStart;
     public float headStartDistance;
     public float headStartSpeed = 100f;

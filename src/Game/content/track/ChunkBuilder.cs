@@ -177,23 +177,66 @@ public sealed class ChunkBuilder
         Visual("Station", TrackMeshes.Station(Length), Plain, Root).Layer = TrackLayers.Scenery;
     }
 
-    /// <summary>A place for a line of coins; the coins come from the coin pool once it exists.</summary>
-    public SceneObject CoinLine(int lane, float z, float height = 3, SceneObject parent = null)
+    /// <summary>A row of pool coins running forward from its place.</summary>
+    public SceneObject CoinLine(int lane, float z, float height = 3, SceneObject parent = null, float length = 100f)
     {
         var o = new SceneObject("CoinLine", parent ?? Root);
         o.Transform.LocalPosition = new Vector3(LaneX(lane), height, z);
         o.AddComponent<TrackObject>();
+        o.AddComponent(new CoinLine { length = length });
         return o;
     }
+
+    /// <summary>One pool coin at its place, such as on a roof that no row leads onto.</summary>
+    public SceneObject CoinSingle(int lane, float z, float height, SceneObject parent = null)
+    {
+        var o = new SceneObject("CoinPlaceholder", parent ?? Root);
+        o.Transform.LocalPosition = new Vector3(LaneX(lane), height, z);
+        o.AddComponent<TrackObject>();
+        o.AddComponent<CoinPlaceholder>();
+        return o;
+    }
+
+    /// <summary>Coins along the runner's jump arc, its top over <paramref name="z"/> (a barrier to jump).</summary>
+    public SceneObject CoinArc(int lane, float z, SceneObject parent = null)
+    {
+        var o = new SceneObject("CoinJumpCurve", parent ?? Root);
+        o.Transform.LocalPosition = new Vector3(LaneX(lane), 3, z);
+        o.AddComponent<TrackObject>();
+        o.AddComponent(new CoinJumpCurve { curveOffset = 0.5f });
+        return o;
+    }
+
+    /// <summary>
+    /// A row of coins coming at the runner down a lane, met at <paramref name="z"/>: the moving anchor with
+    /// the row as its first child, parked below the track until laid.
+    /// </summary>
+    public SceneObject MovingCoins(int lane, float z, SceneObject parent = null)
+    {
+        var anchor = new SceneObject("MovingCoin", parent ?? Root);
+        anchor.Transform.LocalPosition = new Vector3(LaneX(lane), 0, z);
+        var line = new SceneObject("CoinLine", anchor);
+        line.Transform.LocalPosition = new Vector3(0, 3, 0);
+        line.AddComponent<TrackObject>();
+        line.AddComponent(new CoinLine { length = 75f });
+        anchor.AddComponent<TrackObject>();
+        anchor.AddComponent<MovingCoin>();
+        return anchor;
+    }
+
+    static readonly PowerupType[] SpawnPointKinds =
+    {
+        PowerupType.letters, PowerupType.doubleMultiplier, PowerupType.jetpack, PowerupType.supersneakers,
+        PowerupType.coinmagnet, PowerupType.mysterybox,
+    };
 
     /// <summary>The pickup slot with its six candidates, which the spawner chooses among when the chunk is laid.</summary>
     public SceneObject SpawnPoint(int lane, float z)
     {
         var o = new SceneObject("SpawnPoint", Root);
-        o.Transform.LocalPosition = new Vector3(LaneX(lane), 4, z);
-        var kids = new SceneObject[6];
-        string[] names = { "DailyLetter", "DoubleScoreMultiplier", "JetpackPickup", "SuperSneakers", "CoinMagnet", "MysteryBox" };
-        for (int i = 0; i < 6; i++) kids[i] = new SceneObject(names[i], o);
+        o.Transform.LocalPosition = new Vector3(LaneX(lane), 0, z);
+        var kids = new SceneObject[SpawnPointKinds.Length];
+        for (int i = 0; i < kids.Length; i++) kids[i] = PickupContent.Build(o, SpawnPointKinds[i]);
         o.AddComponent(new SpawnPoint
         {
             dailyLetter = kids[0], doubleScoreMultiplier = kids[1], jetpackPickup = kids[2],

@@ -77,8 +77,8 @@ public sealed class TrackChunkCatalogue : ISceneContributor
         int p = variant;
         c.Choice("Trains",
             h => { c.Train(0, 80, 3, p, false, h); c.Train(1, 80, 3, p + 1, false, h); c.CoinLine(2, 80, 3, h); },
-            h => { c.Train(1, 80, 3, p, true, h); c.Train(2, 80, 3, p + 2, false, h); c.CoinLine(1, 90, 28, h); },
-            h => { c.Train(0, 80, 3, p + 3, true, h); c.Train(2, 100, 3, p, false, h); c.CoinLine(0, 90, 28, h); });
+            h => { c.Train(1, 80, 3, p, true, h); c.Train(2, 80, 3, p + 2, false, h); c.CoinLine(1, 90, 28, h); c.CoinSingle(2, 140, 28, h); },
+            h => { c.Train(0, 80, 3, p + 3, true, h); c.Train(2, 100, 3, p, false, h); c.CoinLine(0, 90, 28, h); c.CoinSingle(2, 150, 28, h); });
         c.SpawnPoint(1, 30);
         c.Finish(weight, zMin);
     }
@@ -101,7 +101,14 @@ public sealed class TrackChunkCatalogue : ISceneContributor
         for (int r = 0; r < Rows.Length; r++)
         {
             var row = Rows[r];
-            alternatives[r] = h => { for (int lane = 0; lane < 3; lane++) c.Barrier(lane, 100, row[lane], h); };
+            alternatives[r] = h =>
+            {
+                for (int lane = 0; lane < 3; lane++)
+                {
+                    c.Barrier(lane, 100, row[lane], h);
+                    if (row[lane] == BarrierKind.Jump) c.CoinArc(lane, 100, h);
+                }
+            };
         }
         c.Choice("Row", alternatives);
         c.Choice("Coins", h => c.CoinLine(1, 30, parent: h), h => c.CoinLine(0, 130, parent: h), h => c.CoinLine(2, 130, parent: h));
@@ -113,9 +120,9 @@ public sealed class TrackChunkCatalogue : ISceneContributor
     void BarrierStagger(int weight, float zMin)
     {
         var c = New("Stagger", 240);
-        c.Choice("First", h => c.Barrier(0, 60, BarrierKind.Jump, h), h => c.Barrier(1, 60, BarrierKind.Roll, h), h => c.Barrier(2, 60, BarrierKind.Standard, h));
-        c.Choice("Second", h => c.Barrier(1, 130, BarrierKind.Standard, h), h => c.Barrier(2, 130, BarrierKind.Jump, h), h => c.Barrier(0, 130, BarrierKind.Roll, h));
-        c.Choice("Third", h => c.Barrier(2, 200, BarrierKind.Roll, h), h => c.Barrier(0, 200, BarrierKind.Standard, h), h => c.Barrier(1, 200, BarrierKind.Jump, h));
+        c.Choice("First", h => { c.Barrier(0, 60, BarrierKind.Jump, h); c.CoinArc(0, 60, h); }, h => c.Barrier(1, 60, BarrierKind.Roll, h), h => c.Barrier(2, 60, BarrierKind.Standard, h));
+        c.Choice("Second", h => c.Barrier(1, 130, BarrierKind.Standard, h), h => { c.Barrier(2, 130, BarrierKind.Jump, h); c.CoinArc(2, 130, h); }, h => c.Barrier(0, 130, BarrierKind.Roll, h));
+        c.Choice("Third", h => c.Barrier(2, 200, BarrierKind.Roll, h), h => c.Barrier(0, 200, BarrierKind.Standard, h), h => { c.Barrier(1, 200, BarrierKind.Jump, h); c.CoinArc(1, 200, h); });
         c.CoinLine(1, 80);
         c.SpawnPoint(1, 20);
         c.Finish(weight, zMin);
@@ -153,8 +160,8 @@ public sealed class TrackChunkCatalogue : ISceneContributor
         var c = New("TrainBarriers", 300);
         int p = variant;
         c.Choice("Mix",
-            h => { c.Train(0, 100, 4, p, true, h); c.Barrier(1, 150, BarrierKind.Jump, h); c.Barrier(2, 220, BarrierKind.Roll, h); },
-            h => { c.Train(2, 100, 4, p, false, h); c.Barrier(1, 120, BarrierKind.Roll, h); c.Barrier(0, 200, BarrierKind.Jump, h); },
+            h => { c.Train(0, 100, 4, p, true, h); c.Barrier(1, 150, BarrierKind.Jump, h); c.CoinArc(1, 150, h); c.Barrier(2, 220, BarrierKind.Roll, h); },
+            h => { c.Train(2, 100, 4, p, false, h); c.Barrier(1, 120, BarrierKind.Roll, h); c.Barrier(0, 200, BarrierKind.Jump, h); c.CoinArc(0, 200, h); },
             h => { c.Train(1, 80, 3, p, true, h); c.Barrier(0, 150, BarrierKind.Standard, h); c.Barrier(2, 150, BarrierKind.Jump, h); c.CoinLine(1, 90, 28, h); });
         c.SpawnPoint(1, 30);
         c.Finish(weight, zMin);
@@ -166,34 +173,34 @@ public sealed class TrackChunkCatalogue : ISceneContributor
         var c = New("TrainWall", 300);
         int p = variant;
         c.Choice("Open lane",
-            h => { c.Train(0, 100, 4, p, true, h); c.Train(1, 110, 4, p + 1, false, h); c.Train(2, 100, 4, p + 2, false, h); c.CoinLine(0, 110, 28, h); },
-            h => { c.Train(0, 110, 4, p, false, h); c.Train(1, 100, 4, p + 1, true, h); c.Train(2, 110, 4, p + 2, false, h); c.CoinLine(1, 110, 28, h); },
-            h => { c.Train(0, 100, 4, p, false, h); c.Train(1, 110, 4, p + 1, false, h); c.Train(2, 100, 4, p + 2, true, h); c.CoinLine(2, 110, 28, h); });
+            h => { c.Train(0, 100, 4, p, true, h); c.Train(1, 110, 4, p + 1, false, h); c.Train(2, 100, 4, p + 2, false, h); c.CoinLine(0, 110, 28, h); c.CoinSingle(1, 200, 28, h); },
+            h => { c.Train(0, 110, 4, p, false, h); c.Train(1, 100, 4, p + 1, true, h); c.Train(2, 110, 4, p + 2, false, h); c.CoinLine(1, 110, 28, h); c.CoinSingle(0, 200, 28, h); c.CoinSingle(2, 200, 28, h); },
+            h => { c.Train(0, 100, 4, p, false, h); c.Train(1, 110, 4, p + 1, false, h); c.Train(2, 100, 4, p + 2, true, h); c.CoinLine(2, 110, 28, h); c.CoinSingle(1, 200, 28, h); });
         c.SpawnPoint(1, 30);
         c.Finish(weight, zMin);
     }
 
-    /// <summary>A train coming down one lane at the runner; a standing train or a barrier narrows the way round.</summary>
+    /// <summary>A train coming down one lane at the runner, coins coming down a free one; a standing train or a barrier narrows the way round.</summary>
     void OncomingTrain(int weight, float zMin)
     {
         var c = New("Oncoming", 300);
         int p = variant;
         c.Choice("Oncoming",
-            h => { c.MovingTrain(1, 150, 3, p, h); c.CoinLine(0, 120, parent: h); },
-            h => { c.MovingTrain(0, 150, 3, p, h); c.Train(2, 110, 3, p + 1, false, h); c.CoinLine(1, 120, parent: h); },
-            h => { c.MovingTrain(2, 150, 3, p, h); c.Barrier(0, 200, BarrierKind.Jump, h); c.CoinLine(1, 120, parent: h); });
+            h => { c.MovingTrain(1, 150, 3, p, h); c.MovingCoins(0, 150, h); },
+            h => { c.MovingTrain(0, 150, 3, p, h); c.Train(2, 110, 3, p + 1, false, h); c.MovingCoins(1, 150, h); },
+            h => { c.MovingTrain(2, 150, 3, p, h); c.Barrier(0, 200, BarrierKind.Jump, h); c.CoinArc(0, 200, h); c.MovingCoins(1, 150, h); });
         c.SpawnPoint(1, 40);
         c.Finish(weight, zMin);
     }
 
-    /// <summary>Two trains coming at the runner in neighbouring lanes, the third lane free.</summary>
+    /// <summary>Two trains coming at the runner in neighbouring lanes, coins coming down the third.</summary>
     void OncomingPair(int weight, float zMin)
     {
         var c = New("OncomingPair", 300);
         int p = variant;
         c.Choice("Oncoming",
-            h => { c.MovingTrain(0, 150, 3, p, h); c.MovingTrain(1, 200, 3, p + 1, h); c.CoinLine(2, 150, parent: h); },
-            h => { c.MovingTrain(1, 150, 3, p, h); c.MovingTrain(2, 200, 3, p + 2, h); c.CoinLine(0, 150, parent: h); },
+            h => { c.MovingTrain(0, 150, 3, p, h); c.MovingTrain(1, 200, 3, p + 1, h); c.MovingCoins(2, 180, h); },
+            h => { c.MovingTrain(1, 150, 3, p, h); c.MovingTrain(2, 200, 3, p + 2, h); c.MovingCoins(0, 180, h); },
             h => { c.MovingTrain(0, 200, 3, p, h); c.MovingTrain(2, 150, 3, p + 3, h); c.Barrier(1, 220, BarrierKind.Roll, h); });
         c.SpawnPoint(1, 40);
         c.Finish(weight, zMin);

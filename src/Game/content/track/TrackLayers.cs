@@ -14,6 +14,9 @@ public static class TrackLayers
     /// <summary>Scenery and track beds: switched on first, never hit.</summary>
     public const int Scenery = 16;
 
+    /// <summary>Coins and pickups: met by the runner's hit capsule and the power-ups' triggers, never by its controller.</summary>
+    public const int Coin = 17;
+
     /// <summary>The runner's capsule controller.</summary>
     public const int Runner = 9;
     /// <summary>The runner's hit capsule, which must meet what the controller passes through.</summary>
@@ -28,6 +31,7 @@ public static class TrackLayers
         Physics.IgnoreLayerCollision(Runner, Obstacle);
         Physics.IgnoreLayerCollision(Runner, Prop);
         Physics.IgnoreLayerCollision(Runner, RunnerHit);
+        Physics.IgnoreLayerCollision(Runner, Coin);
     }
 
     /// <summary>The surface a runner lands on between the trains.</summary>
