@@ -10,8 +10,8 @@ namespace Tramvik.Bench;
 
 /// <summary>
 /// A scripted run at top speed through the booted game with its track laid: a frame's cost and what it
-/// allocates once warm. The runner changes lanes and rolls on a fixed beat and ignores contacts, so the
-/// run lasts the whole measurement.
+/// allocates once warm. The runner changes lanes and rolls on a fixed beat and passes through obstacles,
+/// so the run lasts the whole measurement, collecting the coins and pickups in its way.
 /// </summary>
 public sealed class RunBench : IBenchmark
 {
@@ -44,7 +44,7 @@ public sealed class RunBench : IBenchmark
             report.Note("headless run: the running state did not begin");
             return;
         }
-        game.Character.stopColliding = true;
+        TrackAutopilot.PassThroughObstacles();
 
         int frame = 0;
         // Only the frames count: scripting a key press allocates in the test host, not in the game.
@@ -72,7 +72,8 @@ public sealed class RunBench : IBenchmark
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
 
         if (game.isDead || !game.isInGame.Value) report.Note("headless run: the run ended during the measurement");
-        report.Note("headless run: " + MathF.Round(game.Character.z / game.distancePerMeter) + " m at " + game.currentSpeed + " units/s");
+        report.Note("headless run: " + MathF.Round(game.Character.z / game.distancePerMeter) + " m at " + game.currentSpeed + " units/s, "
+            + GameStats.Instance.coins + " coins collected");
         Array.Sort(samples);
         report.Figure("headless-fps", MeasuredFrames / seconds, "frames/s");
         report.Figure("headless-frame-ms-mean", samples.Average(), "ms");

@@ -18,6 +18,16 @@ internal sealed class TrackAutopilot
 
     public int Moves { get; private set; }
 
+    /// <summary>
+    /// Lets the runner's hit capsule pass through obstacles and props, so nothing ends the run, while it still
+    /// meets coins, pickups and the zones it runs through.
+    /// </summary>
+    public static void PassThroughObstacles()
+    {
+        Physics.IgnoreLayerCollision(TrackLayers.RunnerHit, TrackLayers.Obstacle);
+        Physics.IgnoreLayerCollision(TrackLayers.RunnerHit, TrackLayers.Prop);
+    }
+
     /// <summary>One look and at most one swipe; call once a frame while the runner runs.</summary>
     public void Step(RunController game)
     {

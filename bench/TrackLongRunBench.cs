@@ -10,8 +10,9 @@ namespace Tramvik.Bench;
 
 /// <summary>
 /// Thirty minutes of one run at top speed, stepped headless as fast as it goes, played by the scripted
-/// player with contacts ignored so nothing ends it: the frame cost and the managed memory of its first
-/// minute against its last, and the contact pairs tested per physics step over the laid track.
+/// player passing through obstacles so nothing ends it, collecting coins and pickups: the frame cost and the
+/// managed memory of its first minute against its last, the contact pairs tested per physics step over the
+/// laid track, and the coins the pool had to make beyond its stock.
 /// </summary>
 public sealed class TrackLongRunBench : IBenchmark
 {
@@ -41,7 +42,7 @@ public sealed class TrackLongRunBench : IBenchmark
             report.Note("long run: the running state did not begin");
             return;
         }
-        game.Character.stopColliding = true;
+        TrackAutopilot.PassThroughObstacles();
         var pilot = new TrackAutopilot();
         for (int i = 0; i < WarmupFrames; i++)
         {
@@ -85,5 +86,8 @@ public sealed class TrackLongRunBench : IBenchmark
         report.Figure("long-run-managed-mb-growth", (memoryAtEnd - memoryAfterFirst) / (1024.0 * 1024.0), "MB");
         report.Figure("long-run-alloc-bytes-per-frame", (double)allocated / (Minutes * FramesPerMinute), "bytes");
         report.Figure("long-run-physics-pairs-per-step", (double)pairs / (Minutes * FramesPerMinute), "pairs");
+        var pool = CoinPool.Instance;
+        report.Note($"long run: {GameStats.Instance.coins} coins collected, up to {pool?.numberOfActiveCoins_high ?? 0} of {CoinPool.InitialStock} lent at once");
+        report.Figure("long-run-coins-made", pool?.CoinsMade ?? 0, "coins");
     }
 }

@@ -46,6 +46,8 @@ public class CoinJumpCurve : Behaviour
         running = Running.Instance;
         character = Character.Instance;
         if (coinPool == null || !coinPool.IsAlive) coinPool = CoinPool.Instance;
+        // Room for the arc of a jump at the top speed of a run.
+        coinPool?.PrepareHolder(Transform, 8);
         trackObject = GetComponent<TrackObject>();
         if (trackObject != null)
         {

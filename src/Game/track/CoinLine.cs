@@ -29,6 +29,7 @@ public class CoinLine : Behaviour
             trackObject.OnDeactivate += OnDeactivate;
         }
         coinPool = CoinPool.Instance;
+        if (coinSpacing > 0f && length > 0f) coinPool?.PrepareHolder(Transform, (int)MathF.Ceiling(length / coinSpacing));
     }
 
     protected override void OnDestroy()

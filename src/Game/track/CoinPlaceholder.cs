@@ -19,6 +19,7 @@ public class CoinPlaceholder : Behaviour
     protected override void Awake()
     {
         coinPool = CoinPool.Instance;
+        coinPool?.PrepareHolder(Transform, 1);
         trackObject = GetComponent<TrackObject>() ?? SceneObject.AddComponent<TrackObject>();
         trackObject.OnActivate += OnActivate;
         trackObject.OnDeactivate += OnDeactivate;

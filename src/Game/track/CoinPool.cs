@@ -97,6 +97,22 @@ public class CoinPool : Behaviour
         return coin;
     }
 
+    /// <summary>
+    /// Lends <paramref name="coins"/> coins to <paramref name="holder"/> and takes them straight back, so the
+    /// holder's list of children has grown to hold its row before a run: laying it then allocates nothing.
+    /// </summary>
+    public void PrepareHolder(Transform holder, int coins)
+    {
+        if (holder == null || coins <= 0) return;
+        for (int i = 0; i < coins; i++) GetCoin().Transform.SetParent(holder, true);
+        for (int i = holder.ChildCount - 1; i >= 0; i--)
+        {
+            var child = holder.GetChild(i).SceneObject;
+            var coin = child.GetComponent<Coin>();
+            if (coin != null && coin.IsLent) Put(child);
+        }
+    }
+
     public void Put(List<SceneObject> returned)
     {
         for (int i = 0; i < returned.Count; i++) Put(returned[i]);

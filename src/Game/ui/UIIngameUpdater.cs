@@ -61,7 +61,10 @@ public class UIIngameUpdater : RealTimeBehaviour
 
     public void OnCoinsChanged()
     {
-        if (coinLabel != null) coinLabel.Text = GameStats.Instance.coins.ToString();
+        // A coin a few frames apart: its digits go into the label's own buffer, not a new string.
+        Span<char> digits = stackalloc char[12];
+        GameStats.Instance.coins.TryFormat(digits, out int length, default, System.Globalization.CultureInfo.InvariantCulture);
+        coinLabel?.SetText(digits[..length]);
         ResizeCoinBox();
     }
 
