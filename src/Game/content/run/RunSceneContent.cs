@@ -49,7 +49,10 @@ public sealed class RunSceneContent : ISceneContributor
         RunnerClips.AddTo(animation);
         model.AddComponent<RunnerAnimation>();
 
-        new SceneObject("PickupParticles", runner).AddComponent<CharacterPickupParticles>();
+        // Chest high, a little ahead: where the coin sparkle and the power-up flash flare up.
+        var pickupEffects = new SceneObject("PickupParticles", runner);
+        pickupEffects.Transform.LocalPosition = new Vector3(0f, 7f, 2f);
+        pickupEffects.AddComponent<CharacterPickupParticles>();
 
         var crash = new SceneObject("HoverboardCrashParticles", runner);
         crash.SetActive(false);

@@ -64,17 +64,16 @@ public sealed class CoinContent : ISceneContributor
         var effects = runner != null ? runner.GetComponentInChildren<CharacterPickupParticles>(true) : null;
         if (effects == null) return;
         effects.master ??= runner.Transform;
-        effects.CoinEFX ??= Effect(effects.SceneObject, "CoinEFX", new Vector3(0f, 7f, 2f), 3f, new Color(1f, 0.85f, 0.3f));
-        effects.PowerUpEFX ??= Effect(effects.SceneObject, "PowerUpEFX", new Vector3(0f, 7f, 2.5f), 7f, new Color(0.6f, 0.85f, 1f));
+        effects.CoinEFX ??= Effect(effects.SceneObject, "CoinEFX", 3f, new Color(1f, 0.85f, 0.3f));
+        effects.PowerUpEFX ??= Effect(effects.SceneObject, "PowerUpEFX", 7f, new Color(0.6f, 0.85f, 1f));
         effects.CoinPickup ??= GameSounds.Info(GameSounds.Coin, minVolume: 0.5f, maxVolume: 0.6f);
         effects.PowerUpPickup ??= GameSounds.Info(GameSounds.PowerUp, minVolume: 0.7f, maxVolume: 0.8f);
     }
 
     /// <summary>A star that flares up and fades through its clip "pickup"; black, so unseen, at rest.</summary>
-    static SceneObject Effect(SceneObject parent, string name, Vector3 localPosition, float size, Color tint)
+    static SceneObject Effect(SceneObject parent, string name, float size, Color tint)
     {
         var effect = new SceneObject(name, parent);
-        effect.Transform.LocalPosition = localPosition;
         var star = new SceneObject("Star", effect);
         star.AddComponent<MeshFilter>().Mesh = Star(name + "Star", size, tint);
         var material = new Material(name) { Blend = BlendMode.Additive, RenderQueue = 3100, Unlit = true, Color = Color.Black };
