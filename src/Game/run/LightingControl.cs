@@ -7,23 +7,12 @@ namespace Tramvik.Game;
 /// </summary>
 public class LightingControl : Behaviour
 {
-    static LightingControl instance;
-
-    static LightingControl() { World.Reset += static () => instance = null; }
-
     public float maxValue = 150f;
     /// <summary>The bar's value, between 0 and <see cref="maxValue"/>.</summary>
     public float sliderValue = 150f;
     public bool decreaseTimerActive;
 
-    public static LightingControl Instance
-    {
-        get
-        {
-            if (instance == null || !instance.IsAlive) instance = World.FindFirst<LightingControl>();
-            return instance;
-        }
-    }
+    public static LightingControl Instance => Live<LightingControl>.Instance;
 
     /// <summary>The sun flare, hidden while the challenge runs.</summary>
     public SceneObject Flare;

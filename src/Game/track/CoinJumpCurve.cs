@@ -15,7 +15,6 @@ public class CoinJumpCurve : Behaviour
     public Game game;
     public Character character;
     public Running running;
-    public static CoinPool coinPool;
     public int previewSteps = 10;
     public readonly List<SceneObject> coins = new(16);
     public Group group;
@@ -23,9 +22,8 @@ public class CoinJumpCurve : Behaviour
     TrackObject trackObject;
     bool reportedSpacing;
 
-    static CoinJumpCurve() { World.Reset += static () => coinPool = null; }
-
-    static CoinPool Pool => coinPool != null && coinPool.IsAlive ? coinPool : coinPool = CoinPool.Instance;
+    /// <summary>The pool all curves share, looked up again after a reload.</summary>
+    static CoinPool Pool => CoinPool.Instance;
 
     public float JumpHeight
     {
@@ -45,9 +43,8 @@ public class CoinJumpCurve : Behaviour
         game = Game.Instance;
         running = Running.Instance;
         character = Character.Instance;
-        if (coinPool == null || !coinPool.IsAlive) coinPool = CoinPool.Instance;
         // Room for the arc of a jump at the top speed of a run.
-        coinPool?.PrepareHolder(Transform, 8);
+        Pool?.PrepareHolder(Transform, 8);
         trackObject = GetComponent<TrackObject>();
         if (trackObject != null)
         {

@@ -10,10 +10,6 @@ public class CoinPool : Behaviour
     public const int InitialStock = 480;
     public const string CoinTemplateName = "Coin";
 
-    static CoinPool instance;
-
-    static CoinPool() { World.Reset += static () => instance = null; }
-
     public Template coinPrefab;
     public Vector3 spawnPoint = new(0f, -1000f, 0f);
     public Vector3 spawnSpacing = new(-20f, 0f, 0f);
@@ -27,14 +23,7 @@ public class CoinPool : Behaviour
     readonly List<Coin> lent = new(InitialStock);
 
     /// <summary>The live pool, found on first request and kept until it is gone.</summary>
-    public static CoinPool Instance
-    {
-        get
-        {
-            if (instance == null || !instance.IsAlive) instance = World.FindFirst<CoinPool>();
-            return instance;
-        }
-    }
+    public static CoinPool Instance => Live<CoinPool>.Instance;
 
     /// <summary>Every coin lent right now, in no fixed order; walk it by index.</summary>
     public IReadOnlyList<Coin> LentCoins => lent;
@@ -48,11 +37,6 @@ public class CoinPool : Behaviour
             var child = t.GetChild(i).SceneObject;
             if (child.GetComponent<TrackObject>() != null) coins.Add(child);
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public SceneObject GetCoin()

@@ -9,10 +9,6 @@ namespace Tramvik.Game;
 /// </summary>
 public class InAirCoinsManager : Behaviour
 {
-    static InAirCoinsManager instance;
-
-    static InAirCoinsManager() { World.Reset += static () => instance = null; }
-
     public float stayInTrackDistance = 60f;
     public float coinDistance = 30f;
     public readonly List<SceneObject> coins = new(128);
@@ -22,14 +18,7 @@ public class InAirCoinsManager : Behaviour
     public Jetpack jetpack;
     public CoinPool coinPool;
 
-    public static InAirCoinsManager Instance
-    {
-        get
-        {
-            if (instance == null || !instance.IsAlive) instance = World.FindFirst<InAirCoinsManager>();
-            return instance;
-        }
-    }
+    public static InAirCoinsManager Instance => Live<InAirCoinsManager>.Instance;
 
     // The manager wakes with the game scene, before the track pieces and maybe before the pool:
     // each is looked up again on use while it is missing or gone.
@@ -49,11 +38,6 @@ public class InAirCoinsManager : Behaviour
         track = Track.Instance;
         jetpack = Jetpack.Instance;
         coinPool = CoinPool.Instance;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public void Spawn(float startZ, float length, float height)

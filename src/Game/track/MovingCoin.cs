@@ -12,19 +12,17 @@ public class MovingCoin : Behaviour
     public SceneObject coin;
     public Game game;
     public bool autoPilot;
-    public static CharacterController characterController;
-    public static readonly List<MovingCoin> activecoins = new();
+    static readonly WorldLocal<CharacterController> runner = new();
+    static readonly WorldLocal<List<MovingCoin>> coins = new(static () => new List<MovingCoin>());
+    public static CharacterController characterController
+    {
+        get => runner.Value;
+        set => runner.Value = value;
+    }
+    /// <summary>The world's moving coins whose chunk is laid.</summary>
+    public static List<MovingCoin> activecoins => coins.Value;
     public static float autoPilotActivationDistance = 200f;
     TrackObject trackObject;
-
-    static MovingCoin()
-    {
-        World.Reset += static () =>
-        {
-            activecoins.Clear();
-            characterController = null;
-        };
-    }
 
     static float RunnerZ => characterController ? characterController.Transform.Position.Z : 0f;
 

@@ -64,8 +64,9 @@ public sealed class CoinContent : ISceneContributor
         var effects = runner != null ? runner.GetComponentInChildren<CharacterPickupParticles>(true) : null;
         if (effects == null) return;
         effects.master ??= runner.Transform;
-        effects.CoinEFX ??= Effect(effects.SceneObject, "CoinEFX", 3f, new Color(1f, 0.85f, 0.3f));
-        effects.PowerUpEFX ??= Effect(effects.SceneObject, "PowerUpEFX", 7f, new Color(0.6f, 0.85f, 1f));
+        // Effect objects already made under the runner's effects by that name are taken as they are.
+        effects.CoinEFX ??= effects.SceneObject.Find("CoinEFX") ?? Effect(effects.SceneObject, "CoinEFX", 3f, new Color(1f, 0.85f, 0.3f));
+        effects.PowerUpEFX ??= effects.SceneObject.Find("PowerUpEFX") ?? Effect(effects.SceneObject, "PowerUpEFX", 7f, new Color(0.6f, 0.85f, 1f));
         effects.CoinPickup ??= GameSounds.Info(GameSounds.Coin, minVolume: 0.5f, maxVolume: 0.6f);
         effects.PowerUpPickup ??= GameSounds.Info(GameSounds.PowerUp, minVolume: 0.7f, maxVolume: 0.8f);
     }
