@@ -50,11 +50,24 @@ public class SpawnPointManager
     static PickupType Kind(Func<SpawnPoint, SceneObject> extract, float probability, float distanceMin) =>
         new() { ExtractObject = extract, spawnProbability = probability, spawnDistanceMin = distanceMin };
 
+    /// <summary>For window tests only: meters before the first pickup of a run, instead of the table's.</summary>
+    public const string FirstPickupSetting = "test.firstPickupMeters";
+
     public void Restart()
     {
-        spawnZ = distancePerMeter * Upgrades.UpgradeFirstSpawnMeters;
+        spawnZ = distancePerMeter * FirstPickupMeters();
         spawnSpacing = distancePerMeter * Upgrades.UpgradeSpawnSpacingMeters;
         foreach (var p in pickups) p.spawnZ = float.MinValue;
+    }
+
+    static float FirstPickupMeters()
+    {
+        string text = Config.Get(FirstPickupSetting);
+        if (string.IsNullOrEmpty(text)) return Upgrades.UpgradeFirstSpawnMeters;
+        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float m) && m >= 0f) return m;
+        Log.Warning("The setting " + FirstPickupSetting + " needs a number of meters of 0 or more, not '" + text + "'; the first pickup comes at "
+            + Upgrades.UpgradeFirstSpawnMeters + " m.");
+        return Upgrades.UpgradeFirstSpawnMeters;
     }
 
     /// <summary>Decides the spawn point's pickup, if any; only that one goes on to be visited.</summary>

@@ -1,5 +1,6 @@
 using Tramvik.Engine.Physics;
 using Tramvik.Engine.Rendering;
+using Tramvik.Engine.Storage;
 using M = Tramvik.Game.Missions.MissionType;
 
 namespace Tramvik.Game.Tests.Coins;
@@ -9,7 +10,27 @@ public class PickupTests : IDisposable
 {
     readonly Mission[] set0 = Missions.missions[0];
 
-    public void Dispose() => Missions.missions[0] = set0;
+    public void Dispose()
+    {
+        Missions.missions[0] = set0;
+        Config.Reload();
+    }
+
+    [Theory]
+    [InlineData(null, 2000f, false)]
+    [InlineData("10", 80f, false)]
+    [InlineData("0", 0f, false)]
+    [InlineData("-3", 2000f, true)]
+    [InlineData("soon", 2000f, true)]
+    public void A_test_setting_can_bring_the_first_pickup_of_a_run_forward(string meters, float spawnZ, bool warned)
+    {
+        using var scene = new RunScene();
+        if (meters != null) Config.Set(SpawnPointManager.FirstPickupSetting, meters);
+        var spawner = SpawnPointManager.Instance;
+        spawner.Restart();
+        Assert.Equal(spawnZ, spawner.spawnZ);
+        Assert.Equal(warned, Log.Contains("The setting " + SpawnPointManager.FirstPickupSetting));
+    }
 
     /// <summary>A spawn point's pickup of <paramref name="kind"/> standing in the middle lane, laid.</summary>
     static SceneObject Laid(PowerupType kind, float z)
