@@ -43,9 +43,8 @@ public class CoinLine : Behaviour
     {
         var pool = Pool;
         if (pool == null) return;
-        var game = Game.Instance;
         var position = Transform.Position;
-        if (game != null && game.娱乐模式) GenerateMassiveCoins(position, 3);
+        if (CoinScatter.FunMode) GenerateMassiveCoins(position, 3);
         if (coinSpacing <= 0f)
         {
             if (!reportedSpacing) Log.Warning("CoinLine " + Utils.GetLongName(Transform) + " has coin spacing " + coinSpacing + " and lays no coins.");

@@ -35,8 +35,7 @@ public class CoinPlaceholder : Behaviour
     {
         var pool = Pool;
         if (pool == null) return;
-        var game = Game.Instance;
-        if (game != null && game.娱乐模式) GenerateMassiveCoins(Transform.Position, 3);
+        if (CoinScatter.FunMode) GenerateMassiveCoins(Transform.Position, 3);
         // Laid again without being recycled: the coin it holds goes back first rather than being lost.
         if (coin != null) OnDeactivate();
         coin = pool.GetCoin();

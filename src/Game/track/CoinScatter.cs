@@ -11,6 +11,9 @@ internal sealed class CoinScatter
 {
     public readonly List<SceneObject> generatedCoins = new();
 
+    /// <summary>Whether the run controller is in fun mode, when holders scatter.</summary>
+    public static bool FunMode => Game.Instance is { } game && game.娱乐模式;
+
     public void Generate(CoinPool pool, Vector3 center, int numberOfCoins, float delay)
     {
         if (pool == null) return;

@@ -11,7 +11,7 @@ public sealed class CoinWindowTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("tramvik-coinwindow-").FullName;
     readonly ITestOutputHelper output;
-    Process app;
+    WindowApp app;
 
     public CoinWindowTests(ITestOutputHelper output) { this.output = output; }
 
@@ -21,24 +21,13 @@ public sealed class CoinWindowTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    static string Tool(string file, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        string text = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(30000), file + " hung");
-        return text;
-    }
-
     /// <summary>A photograph: gold pixels on the track below the HUD, and the gold digits of the HUD's coin count.</summary>
     sealed record Shot(string File, int TrackGold, HashSet<int> CountDigits);
 
     Shot Photograph(string name)
     {
         string file = Path.Combine(dir, name + ".png");
-        Tool("import", "-window", "root", "PNG24:" + file);
-        var pic = WindowTestPng.Read(File.ReadAllBytes(file));
+        var pic = WindowApp.Photograph(file);
         int gold = 0;
         for (int y = 230; y < pic.Height; y++)
             for (int x = 0; x < pic.Width; x++)
@@ -80,31 +69,9 @@ public sealed class CoinWindowTests : IDisposable
     string Attempt(int attempt)
     {
         string data = Directory.CreateDirectory(Path.Combine(dir, "data" + attempt)).FullName;
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(WindowTests.AppDll());
-        foreach (var a in new[] { "--data-dir", data, "--frames", "9000" }) psi.ArgumentList.Add(a);
-        app = Process.Start(psi)!;
-        app.OutputDataReceived += (_, _) => { };
-        app.ErrorDataReceived += (_, _) => { };
-        app.BeginOutputReadLine();
-        app.BeginErrorReadLine();
-
-        string window = null;
-        var wait = Stopwatch.StartNew();
-        while (window == null && wait.Elapsed.TotalSeconds < 60)
-        {
-            window = Tool("xdotool", "search", "--name", "Tramvik").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (window == null) Thread.Sleep(250);
-        }
-        if (window == null) return "the game window did not open";
-
-        Thread.Sleep(5000);
-        var menu = Photograph("a" + attempt + "-menu");
-        Tool("xdotool", "mousemove", "--window", window, "640", "405");
-        Thread.Sleep(200);
-        Tool("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
-        Tool("xdotool", "mouseup", "1");
+        app = WindowApp.Start(data, 9000);
+        if (app.Window == null) return "the game window did not open";
+        app.Play();
 
         // The tutorial's row stands 40 ahead in the middle lane: gold on the track first, then counted.
         Shot first = null, coins = null, last = null;
@@ -125,12 +92,6 @@ public sealed class CoinWindowTests : IDisposable
 
     void Stop()
     {
-        try
-        {
-            if (app != null && !app.HasExited) app.Kill(true);
-            app?.WaitForExit(10000);
-        }
-        catch (InvalidOperationException) { }
         app?.Dispose();
         app = null;
     }

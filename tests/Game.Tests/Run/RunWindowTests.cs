@@ -13,7 +13,7 @@ public sealed class RunWindowTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("tramvik-runwindow-").FullName;
     readonly ITestOutputHelper output;
-    Process app;
+    WindowApp app;
 
     public RunWindowTests(ITestOutputHelper output) { this.output = output; }
 
@@ -22,18 +22,6 @@ public sealed class RunWindowTests : IDisposable
         Stop();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
-
-    static string Tool(string file, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(30000), file + " hung");
-        return output;
-    }
-
-    static void Key(string window, string key) => Tool("xdotool", "key", "--window", window, key);
 
     /// <summary>Where the runner's orange shirt shows on a photograph of the display, away from the HUD.</summary>
     sealed record Runner(int Pixels, float X, float Y, int Top, int Bottom);
@@ -56,8 +44,7 @@ public sealed class RunWindowTests : IDisposable
     Runner Photograph(string name, int fromX, int toX)
     {
         string file = Path.Combine(dir, name + ".png");
-        Tool("import", "-window", "root", "PNG24:" + file);
-        var pic = WindowTestPng.Read(File.ReadAllBytes(file));
+        var pic = WindowApp.Photograph(file);
         long sx = 0, sy = 0;
         int n = 0, top = int.MaxValue, bottom = -1;
         for (int y = 150; y < pic.Height; y++)
@@ -107,49 +94,29 @@ public sealed class RunWindowTests : IDisposable
     string Attempt(int attempt)
     {
         File.Delete(Path.Combine(dir, "tramvik.log"));
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(WindowTests.AppDll());
-        foreach (var a in new[] { "--data-dir", dir, "--frames", "9000" }) psi.ArgumentList.Add(a);
-        app = Process.Start(psi)!;
-        app.OutputDataReceived += (_, _) => { };
-        app.ErrorDataReceived += (_, _) => { };
-        app.BeginOutputReadLine();
-        app.BeginErrorReadLine();
-
-        string window = null;
-        var wait = Stopwatch.StartNew();
-        while (window == null && wait.Elapsed.TotalSeconds < 60)
-        {
-            window = Tool("xdotool", "search", "--name", "Tramvik").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (window == null) Thread.Sleep(250);
-        }
-        Assert.True(window != null, "the game window did not open");
+        app = WindowApp.Start(dir, 9000);
+        Assert.True(app.Window != null, "the game window did not open");
 
         // The opening pan, then the front menu's play control (a real press and release), until the runner runs.
-        Thread.Sleep(5000);
-        Tool("xdotool", "mousemove", "--window", window, "640", "405");
-        Thread.Sleep(200);
-        Tool("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
-        Tool("xdotool", "mouseup", "1");
+        app.Play();
         Thread.Sleep(2500);
         string p = "a" + attempt + "-";
         var running = Until(p + "running", r => r.Pixels > 300 && Math.Abs(r.X - 640f) < 40f, 15);
         if (!(running.Pixels > 300 && Math.Abs(running.X - 640f) < 40f)) return "no runner running in the middle lane: " + running;
 
         // The roll first, near the start; only the middle lane counts, and a ducked runner shows little of its shirt.
-        Key(window, "Down");
+        app.Key("Down");
         var roll = Until(p + "roll", r => r.Pixels > 80 && r.Y > running.Y + 15f, 2, 570, 710);
         if (!(roll.Y > running.Y + 15f)) return "the runner does not duck in a roll: " + running + " then " + roll;
         var up = Until(p + "up", r => r.Pixels > 300 && Math.Abs(r.Y - running.Y) < 15f, 4, 570, 710);
         if (!(Math.Abs(up.Y - running.Y) < 15f)) return "the runner does not stand up after a roll: " + roll + " then " + up;
 
-        Key(window, "Right");
+        app.Key("Right");
         var lane = Until(p + "lane", r => r.Pixels > 300 && r.X > up.X + 40f, 4);
         if (!(lane.X > up.X + 40f)) return "the runner is not off centre after a lane change: " + up + " then " + lane;
         Thread.Sleep(500);
 
-        Key(window, "Up");
+        app.Key("Up");
         var jump = Until(p + "jump", r => r.Pixels > 300 && r.Y < lane.Y - 60f, 2);
         if (!(jump.Y < lane.Y - 60f)) return "the runner is not in the air after a jump: " + lane + " then " + jump;
         return null;
@@ -157,12 +124,6 @@ public sealed class RunWindowTests : IDisposable
 
     void Stop()
     {
-        try
-        {
-            if (app != null && !app.HasExited) app.Kill(true);
-            app?.WaitForExit(10000);
-        }
-        catch (InvalidOperationException) { }
         app?.Dispose();
         app = null;
     }

@@ -8,7 +8,6 @@ public static class PickupMeshes
 {
     public const float CoinRadius = 3f;
 
-    static readonly Dictionary<string, Mesh> cache = new();
     static readonly Color Gold = new(1f, 0.8f, 0.15f);
     static readonly Color GoldRim = new(0.85f, 0.55f, 0.08f);
     static readonly Color GoldInner = new(1f, 0.92f, 0.45f);
@@ -27,11 +26,7 @@ public static class PickupMeshes
     static readonly Color BadgeNavy = new(0.12f, 0.2f, 0.5f);
     static readonly Color LetterOrange = new(1f, 0.6f, 0.1f);
 
-    static Mesh Cached(string key, Func<Mesh> make)
-    {
-        if (!cache.TryGetValue(key, out var m)) cache[key] = m = make();
-        return m;
-    }
+    static Mesh Cached(string key, Func<Mesh> make) => TrackMeshes.Cached("pickup." + key, make);
 
     /// <summary>A gold coin standing across the track, its faces toward the runner.</summary>
     public static Mesh Coin() => Cached("coin", () =>

@@ -29,7 +29,8 @@ public static class TrackMeshes
     static readonly Color Warning = new(0.9f, 0.18f, 0.12f);
     static readonly Color Concrete = new(0.72f, 0.71f, 0.68f);
 
-    static Mesh Cached(string key, Func<Mesh> make)
+    /// <summary>The mesh made once under <paramref name="key"/>, shared from then on.</summary>
+    internal static Mesh Cached(string key, Func<Mesh> make)
     {
         if (!cache.TryGetValue(key, out var m)) cache[key] = m = make();
         return m;

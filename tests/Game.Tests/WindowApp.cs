@@ -1,0 +1,78 @@
+using System.Diagnostics;
+
+namespace Tramvik.Game.Tests;
+
+/// <summary>
+/// The real App in a window of the X display, driven with real input (xdotool) and photographed from the
+/// display (ImageMagick's import), for the window tests that play a run.
+/// </summary>
+internal sealed class WindowApp : IDisposable
+{
+    Process app;
+
+    /// <summary>The game window's id, or null when none opened within a minute.</summary>
+    public string Window { get; private set; }
+
+    public static string Tool(string file, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string text = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(30000), file + " hung");
+        return text;
+    }
+
+    /// <summary>Starts the App on <paramref name="dataDir"/> for at most <paramref name="frames"/> frames and waits for its window.</summary>
+    public static WindowApp Start(string dataDir, int frames)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(WindowTests.AppDll());
+        foreach (var a in new[] { "--data-dir", dataDir, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            psi.ArgumentList.Add(a);
+        var started = new WindowApp { app = Process.Start(psi)! };
+        started.app.OutputDataReceived += (_, _) => { };
+        started.app.ErrorDataReceived += (_, _) => { };
+        started.app.BeginOutputReadLine();
+        started.app.BeginErrorReadLine();
+        var wait = Stopwatch.StartNew();
+        while (started.Window == null && wait.Elapsed.TotalSeconds < 60)
+        {
+            started.Window = Tool("xdotool", "search", "--name", "Tramvik").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (started.Window == null) Thread.Sleep(250);
+        }
+        return started;
+    }
+
+    /// <summary>After the opening pan, a real press and release of the front menu's play control.</summary>
+    public void Play()
+    {
+        Thread.Sleep(5000);
+        Tool("xdotool", "mousemove", "--window", Window, "640", "405");
+        Thread.Sleep(200);
+        Tool("xdotool", "mousedown", "1");
+        Thread.Sleep(150);
+        Tool("xdotool", "mouseup", "1");
+    }
+
+    public void Key(string key) => Tool("xdotool", "key", "--window", Window, key);
+
+    /// <summary>A photograph of the whole display, saved to <paramref name="file"/>.</summary>
+    public static WindowTestPng.Picture Photograph(string file)
+    {
+        Tool("import", "-window", "root", "PNG24:" + file);
+        return WindowTestPng.Read(File.ReadAllBytes(file));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (app != null && !app.HasExited) app.Kill(true);
+            app?.WaitForExit(10000);
+        }
+        catch (InvalidOperationException) { }
+        app?.Dispose();
+        app = null;
+    }
+}
