@@ -177,6 +177,28 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void ABehaviourSwitchedOffBeforeItsFirstFrameStartsInTheFrameAfterItIsSwitchedOnAgain()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("o");
+        var r = o.AddComponent<Recorder>();
+        var disabled = o.AddComponent<Recorder>();
+        disabled.Enabled = false;
+        o.SetActive(false);
+        // Many frames off: nothing starts.
+        host.Step(5);
+        Assert.DoesNotContain("Start", r.Calls);
+        o.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable", "OnEnable", "Start", "Update", "LateUpdate" }, r.Calls);
+        // Switched on later still, by its own flag, it starts then too, once.
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable" }, disabled.Calls);
+        disabled.Enabled = true;
+        host.Step(2);
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable", "OnEnable", "Start", "Update", "LateUpdate", "Update", "LateUpdate" }, disabled.Calls);
+    }
+
+    [Fact]
     public void ClockScalesGameTimeClampsLongFramesAndCountsFrames()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);

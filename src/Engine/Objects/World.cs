@@ -262,7 +262,9 @@ public sealed class World
     void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        // Behaviours waiting on an inactive object stay pending for many frames: swap lists rather than copy them.
+        // Swap lists rather than copy them. One switched off since it was queued is dropped rather than carried
+        // from frame to frame: switching it on again queues it anew, so behaviours waiting on inactive objects
+        // (the alternatives a laid chunk did not choose, by the thousand) cost the frame nothing.
         var batch = pendingStart;
         pendingStart = startBatch;
         startBatch = batch;
@@ -271,7 +273,7 @@ public sealed class World
         foreach (var b in batch)
         {
             if (!b.IsAlive || b.started) continue;
-            if (!b.IsActiveAndEnabled) { QueueStart(b); continue; }
+            if (!b.IsActiveAndEnabled) continue;
             b.started = true;
             Call(b, static x => x.Start());
         }
