@@ -98,7 +98,9 @@ public sealed class AppOptions
                 return null;
             default:
                 int eq = value.IndexOf('=');
-                if (eq <= 0 || string.IsNullOrWhiteSpace(value[..eq])) return "--set needs KEY=VALUE, not '" + value + "'";
+                // The argument is never echoed: its value may be a secret, typed with the wrong separator.
+                if (eq < 0) return "--set needs KEY=VALUE, and its argument has no '='";
+                if (string.IsNullOrWhiteSpace(value[..eq])) return "--set needs KEY=VALUE, and its argument has no key before the '='";
                 Settings.Add(new KeyValuePair<string, string>(value[..eq].Trim(), value[(eq + 1)..]));
                 return null;
         }

@@ -37,7 +37,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine("Tramvik: cannot use the data folder " + (options.DataDir ?? "(default)") + ": " + e.Message);
+            Console.Error.WriteLine("Tramvik: " + DataFolderProblem(options.DataDir, e) + ".");
             return ExitUsage;
         }
         if (options.Screenshot != null && AppOptions.CheckWritable(options.Screenshot) is { } why)
@@ -47,7 +47,16 @@ public static class Program
         }
         foreach (var kv in options.Settings) Config.Set(kv.Key, kv.Value);
 
-        Log.OpenFile(AppData.PathOf("tramvik.log"));
+        // Said once, before anything tries to save: the game still runs, but keeps nothing.
+        if (SaveFiles.WhyNotWritable() is { } unsaved)
+        {
+            Log.Warning("Progress will not be kept: nothing can be saved in the data folder " + AppData.PersistentPath + " (" + unsaved + ").");
+        }
+        else
+        {
+            Log.OpenFile(AppData.PathOf("tramvik.log"));
+            SaveFiles.RemoveStaleTemporaries();
+        }
         try
         {
             return Run(options);
@@ -100,5 +109,30 @@ public static class Program
         }
         Log.Info(Identity.Title + " quit normally.");
         return ExitOk;
+    }
+
+    /// <summary>Which setting chose the data folder that cannot be used, and what is wrong with it.</summary>
+    static string DataFolderProblem(string option, Exception e)
+    {
+        string variable = Identity.DataDirVariable;
+        string env = Environment.GetEnvironmentVariable(variable), xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string source, folder;
+        if (!string.IsNullOrWhiteSpace(option)) (source, folder) = ("--data-dir", option);
+        else if (!string.IsNullOrWhiteSpace(env)) (source, folder) = (variable, env);
+        else if (!string.IsNullOrWhiteSpace(xdg)) (source, folder) = ("XDG_DATA_HOME", Path.Combine(xdg, Identity.DataFolderName));
+        else (source, folder) = ("the home folder", Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", Identity.DataFolderName));
+        string why = e.Message;
+        try
+        {
+            // The usual mistake: the folder, or one above it, is a file.
+            for (string p = Path.GetFullPath(folder); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+                if (File.Exists(p))
+                {
+                    why = p + " is a file, not a folder";
+                    break;
+                }
+        }
+        catch (Exception pathError) when (pathError is ArgumentException or NotSupportedException or PathTooLongException) { }
+        return "cannot use the data folder " + folder + " named by " + source + ": " + why;
     }
 }

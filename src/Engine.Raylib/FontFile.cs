@@ -88,11 +88,17 @@ public static class FontFile
         return (file, index);
     }
 
-    /// <summary>The bytes of one face: a plain font file as it is, a collection's face rebuilt as a file of its own.</summary>
+    /// <summary>The largest font file read; the CJK fonts in use are 5 to 20 MB.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    /// <summary>The bytes of one face: a plain font file as it is, a collection's face rebuilt as a file of its own.
+    /// Anything the glyph rasteriser could not read safely is refused with an <see cref="InvalidDataException"/>.</summary>
     public static byte[] LoadFace(string path, int index)
     {
-        var data = File.ReadAllBytes(path);
-        return IsCollection(data) ? ExtractFace(data, index) : data;
+        var data = WholeFile.ReadAllBytes(path, MaxFileBytes);
+        var face = IsCollection(data) ? ExtractFace(data, index) : data;
+        if (FontCheck.Problem(face) is { } problem) throw new InvalidDataException(problem);
+        return face;
     }
 
     public static bool IsCollection(ReadOnlySpan<byte> data) =>

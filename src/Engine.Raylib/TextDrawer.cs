@@ -38,7 +38,8 @@ sealed unsafe class TextDrawer : IDisposable
             }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
             {
-                Log.Warning("The font " + f.Path + " could not be read (" + e.Message + ").");
+                // One warning that says both what is wrong and what is drawn instead.
+                WarnNoFont("The font " + f.Path + " cannot be used (" + e.Message + "); drawing text with the built-in Latin font.");
             }
         }
         if (face == null) WarnNoFont();
@@ -50,8 +51,8 @@ sealed unsafe class TextDrawer : IDisposable
 
     public bool UsesBuiltInFont => small == null || !small.Owned;
 
-    static void WarnNoFont() =>
-        Log.WarningOnce("font.missing", "No font with Chinese characters was found (install fonts-noto-cjk or fonts-wqy-microhei, or name a .ttf/.ttc in the setting " + FontFile.PathSetting + "); drawing text with the built-in Latin font.");
+    static void WarnNoFont(string text = null) =>
+        Log.WarningOnce("font.missing", text ?? "No font with Chinese characters was found (install fonts-noto-cjk or fonts-wqy-microhei, or name a .ttf/.ttc in the setting " + FontFile.PathSetting + "); drawing text with the built-in Latin font.");
 
     /// <summary>Builds the atlases again when the game has used new characters.</summary>
     public void Update()
@@ -84,9 +85,8 @@ sealed unsafe class TextDrawer : IDisposable
             if (small == null || large == null)
             {
                 Unload();
-                Log.Warning("The font " + FontName + " could not be turned into glyphs; using the built-in font.");
+                WarnNoFont("The font " + FontName + " could not be turned into glyphs; drawing text with the built-in Latin font.");
                 FontName = null;
-                WarnNoFont();
             }
         }
         if (small == null)

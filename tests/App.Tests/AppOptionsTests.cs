@@ -56,8 +56,9 @@ public class AppOptionsTests
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("--screenshot needs the window; drop --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--data-dir needs a folder", "--data-dir", " ")]
-    [InlineData("--set needs KEY=VALUE, not 'novalue'", "--set", "novalue")]
-    [InlineData("--set needs KEY=VALUE, not '=v'", "--set", "=v")]
+    [InlineData("--set needs KEY=VALUE, and its argument has no '='", "--set", "novalue")]
+    [InlineData("--set needs KEY=VALUE, and its argument has no '='", "--set", "profile.secret:s3cr3t-value")]
+    [InlineData("--set needs KEY=VALUE, and its argument has no key before the '='", "--set", "=v")]
     [InlineData("--headless takes no value", "--headless=yes")]
     public void BadArgumentsAreRefusedWithAReason(string expected, params string[] args)
     {

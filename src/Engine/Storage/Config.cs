@@ -42,21 +42,34 @@ public static class Config
         fromFile = null;
     }
 
+    /// <summary>A settings file is a few lines; anything past this is not one.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    // All or nothing: a file refused half-way must not leave the entries read before the fault in force.
     static Dictionary<string, string> ReadFile()
     {
-        var result = new Dictionary<string, string>();
         string path = AppData.PathOf(FileName);
-        if (!File.Exists(path)) return result;
+        if (WholeFile.KindOf(path) == WholeFile.Kind.Missing) return new Dictionary<string, string>();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var result = new Dictionary<string, string>();
+            using var doc = JsonDocument.Parse(WholeFile.ReadAllText(path, MaxFileBytes));
             foreach (var p in doc.RootElement.EnumerateObject())
                 result[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : p.Value.GetRawText();
+            return result;
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException)
         {
-            Log.Warning("settings.json could not be read (" + e.Message + "); using the defaults.");
+            Log.Warning("settings.json could not be read (" + Why(e) + "); using the defaults.");
+            return new Dictionary<string, string>();
         }
-        return result;
     }
+
+    // The parser's own words may quote the text at fault, which can be a secret.
+    static string Why(Exception e) => e switch
+    {
+        JsonException j => "not valid JSON at line " + (j.LineNumber + 1) + ", byte " + (j.BytePositionInLine + 1),
+        InvalidOperationException => "not an object of settings, or text that is not valid Unicode",
+        _ => e.Message,
+    };
 }

@@ -88,7 +88,8 @@ public static class Prefs
         {
             AtomicFile.WriteAllText(FilePath, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Text JSON cannot hold shows as one of the last two; it must not stop every later save.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             Log.Error("Could not save preferences: " + e.Message);
         }
@@ -97,28 +98,112 @@ public static class Prefs
     /// <summary>Forgets the cached values so the next read comes from disk (a restart, in tests).</summary>
     public static void Reload() => values = null;
 
+    /// <summary>A preferences file is a few kilobytes; anything past this is not one.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    static readonly JsonDocumentOptions readOptions = new() { AllowDuplicateProperties = false };
+
     static void Load()
     {
         string path = FilePath;
         loadedFrom = path;
         values = new Dictionary<string, JsonNode>();
-        if (!File.Exists(path)) return;
+        if (WholeFile.KindOf(path) == WholeFile.Kind.Missing) return;
+        List<string> dropped = null;
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(path));
-            if (node is not JsonObject obj) throw new JsonException("not an object");
-            foreach (var kv in obj) values[kv.Key] = kv.Value?.DeepClone();
+            using var doc = JsonDocument.Parse(WholeFile.ReadAllText(path, MaxFileBytes), readOptions);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            int index = 0;
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                index++;
+                // A name or text with half a surrogate pair reads in but could never be written back.
+                if (!TryCopy(p, out string key, out var value))
+                {
+                    (dropped ??= new List<string>()).Add(key ?? "entry " + index);
+                    continue;
+                }
+                values[key] = value;
+            }
         }
-        // A key written twice (a hand edit) shows as an ArgumentException.
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Warning("Preferences file is damaged (" + e.Message + "); starting with defaults and keeping it as " + FileName + ".bak");
-            try { File.Copy(path, path + ".bak", true); }
-            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning("Could not keep the damaged preferences file aside: " + copyError.Message);
-            }
             values.Clear();
+            KeepAside(path, "Preferences file is damaged (" + e.Message + "); starting with defaults");
+            return;
         }
+        if (dropped != null)
+            KeepAside(path, "Preferences file is damaged (text that is not valid Unicode in " + string.Join(", ", dropped) + "); dropped "
+                + (dropped.Count == 1 ? "that value" : "those values"));
+    }
+
+    // One warning per damaged file, whatever was wrong with it.
+    static void KeepAside(string path, string what)
+    {
+        string kept = " and keeping it as " + FileName + ".bak";
+        try
+        {
+            // A device or a pipe is no file to copy.
+            if (WholeFile.KindOf(path) != WholeFile.Kind.Regular) kept = "; it is not a regular file, so nothing is kept of it";
+            else File.Copy(path, path + ".bak", true);
+        }
+        catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+        {
+            kept = "; it could not be kept aside (" + copyError.Message + ")";
+        }
+        Log.Warning(what + kept);
+    }
+
+    static bool TryCopy(JsonProperty p, out string key, out JsonNode value)
+    {
+        key = null;
+        value = null;
+        try
+        {
+            key = p.Name;
+            value = Copy(p.Value);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            if (key != null && !IsWellFormed(key)) key = null;
+            return false;
+        }
+    }
+
+    // A tree of plain values, so that nothing read later depends on the file's bytes any more.
+    static JsonNode Copy(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var obj = new JsonObject();
+                foreach (var p in e.EnumerateObject()) obj[p.Name] = Copy(p.Value);
+                return obj;
+            case JsonValueKind.Array:
+                var array = new JsonArray();
+                foreach (var item in e.EnumerateArray()) array.Add(Copy(item));
+                return array;
+            case JsonValueKind.String:
+                string s = e.GetString();
+                if (!IsWellFormed(s)) throw new InvalidOperationException("half a surrogate pair");
+                return JsonValue.Create(s);
+            case JsonValueKind.Null:
+                return null;
+            default:
+                return JsonValue.Create(e.Clone());
+        }
+    }
+
+    static bool IsWellFormed(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (!char.IsSurrogate(s[i])) continue;
+            if (!char.IsHighSurrogate(s[i]) || i + 1 == s.Length || !char.IsLowSurrogate(s[i + 1])) return false;
+            i++;
+        }
+        return true;
     }
 }

@@ -255,6 +255,14 @@ public sealed class PlayerInfo
 
     public int GetCurrentTier(PowerupType type) => upgradeTiers.TryGetValue(type, out int t) ? t : 0;
 
+    /// <summary>The tier a purchase would reach; -1 (no tier, so no price) when the current one is outside the upgrade's table.</summary>
+    public int NextTier(PowerupType type)
+    {
+        int t = GetCurrentTier(type);
+        int tiers = Upgrades.upgrades.TryGetValue(type, out var u) ? u.numberOfTiers : 0;
+        return t < 0 || (tiers > 0 && t >= tiers) || t == int.MaxValue ? -1 : t + 1;
+    }
+
     public void IncreasePowerupTier(PowerupType type)
     {
         if (!upgradeTiers.ContainsKey(type))
@@ -309,19 +317,9 @@ public sealed class PlayerInfo
         foreach (var kv in Upgrades.upgrades)
         {
             var u = kv.Value;
-            int price;
-            if (u.numberOfTiers >= 1)
-            {
-                int next = GetCurrentTier(kv.Key) + 1;
-                if (u.pricesRaw == null || u.pricesRaw.Length <= next) continue;
-                price = u.getPrice(next);
-            }
-            else
-            {
-                if (u.pricesRaw == null || u.pricesRaw.Length == 0) continue;
-                price = u.getPrice(0);
-            }
-            if (price <= _amountOfCoins) count++;
+            // A tier outside the table (the top one's next included) has no price, so it is not affordable.
+            int tier = u.numberOfTiers >= 1 ? NextTier(kv.Key) : 0;
+            if (u.HasPrice(tier) && u.getPrice(tier) <= _amountOfCoins) count++;
         }
         return count;
     }
@@ -436,7 +434,8 @@ public sealed class PlayerInfo
     {
         try
         {
-            if (File.Exists(path)) File.Copy(path, path + ".bad", true);
+            // Only a regular file: a device or a pipe in its place is nothing to copy.
+            if (WholeFile.KindOf(path) == WholeFile.Kind.Regular) File.Copy(path, path + ".bad", true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -447,8 +446,9 @@ public sealed class PlayerInfo
     void Read(byte[] body)
     {
         using var r = new BinaryReader(new MemoryStream(body), Encoding.UTF8);
+        // Any version is read as this one: a checksum and a layout that hold are what make a profile good.
         int version = r.ReadInt32();
-        if (version != VERSION) throw new InvalidDataException("Unknown profile version " + version);
+        if (version != VERSION) Log.Warning("Player info: the file has version " + version + ", not " + VERSION + "; reading it as version " + VERSION);
 
         var e = FileUtil.ReadEnumStringDictionary<Key>(r);
         _amountOfCoins = IntOf(e, Key.AmountOfCoins, 0);
@@ -474,6 +474,23 @@ public sealed class PlayerInfo
 
         foreach (var kv in FileUtil.ReadEnumIntDictionary<PowerupType>(r)) upgradeAmounts[kv.Key] = kv.Value;
         foreach (var kv in FileUtil.ReadEnumIntDictionary<PowerupType>(r)) upgradeTiers[kv.Key] = kv.Value;
+        WarnAboutIndexesOutsideTheirTables();
+    }
+
+    // The values are kept as the file has them; each use checks its own table. Saying so at load tells why a shop
+    // row offers nothing or a set shows no missions.
+    void WarnAboutIndexesOutsideTheirTables()
+    {
+        foreach (var kv in upgradeTiers)
+        {
+            if (!Upgrades.upgrades.TryGetValue(kv.Key, out var u) || u.numberOfTiers <= 0) continue;
+            if (kv.Value < 0 || kv.Value >= u.numberOfTiers)
+                Log.Warning("Player info: the " + kv.Key + " tier " + kv.Value + " is outside 0.." + (u.numberOfTiers - 1) + "; it has no price and no next tier");
+        }
+        if (_currentMissionSet < -1 || _currentMissionSet >= Missions.missions.Length)
+            Log.Warning("Player info: mission set " + _currentMissionSet + " is outside -1.." + (Missions.missions.Length - 1) + "; it has no missions");
+        if (_currentCharacter < 0 || _currentCharacter >= RosterSize)
+            Log.Warning("Player info: character " + _currentCharacter + " is outside the roster of " + RosterSize);
     }
 
     // Read with the device's culture first; a file written before a change of language still loads.

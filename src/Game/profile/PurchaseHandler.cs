@@ -18,10 +18,10 @@ public sealed class PurchaseHandler
             sender?.PurchaseFailure();
             return;
         }
-        int tier = u.numberOfTiers == 0 ? 0 : profile.GetCurrentTier(type) + 1;
-        if (tier >= u.pricesRaw.Length)
+        int tier = u.numberOfTiers == 0 ? 0 : profile.NextTier(type);
+        if (!u.HasPrice(tier))
         {
-            // The top tier is bought; the shop no longer offers it.
+            // The top tier is bought (or the profile's tier is outside the table); the shop no longer offers it.
             sender?.PurchaseFailure();
             return;
         }

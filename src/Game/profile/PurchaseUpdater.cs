@@ -34,7 +34,9 @@ public class PurchaseUpdater : Behaviour
                 }
                 else if (price)
                 {
-                    price.Text = Upgrades.upgrades[type].getPrice(profile.GetCurrentTier(type) + 1).ToString();
+                    var u = Upgrades.upgrades[type];
+                    int next = profile.NextTier(type);
+                    price.Text = u.HasPrice(next) ? u.getPrice(next).ToString() : "";
                 }
                 break;
             case PowerupType.hoverboard:

@@ -15,7 +15,8 @@ public class UITierHelper : Behaviour
     {
         _type = type;
         int n = TiersOf(type);
-        int c = PlayerInfo.Instance.GetCurrentTier(type);
+        // One lit slot per tier bought, never more slots than the bar has (a tier from an edited file can be anything).
+        int c = Math.Clamp(PlayerInfo.Instance.GetCurrentTier(type), 0, Math.Max(0, n - 1));
         Part("progressbar_background", "0background", Vector3.Zero, new Vector3(20 * n - 10, 16, 1), 11, false);
         for (int i = 1; i <= n - 1; i++)
             Part("progressbar_bar_off", "slot" + i, new Vector3(20 * (i - 1) + 5, 3, 0), new Vector3(16, 10, 1), 12, true);

@@ -17,11 +17,19 @@ public sealed class Upgrade
     public int levelPriceMultiplyer;
     public string iconName;
 
+    /// <summary>True when <paramref name="tier"/> has a price; a tier outside the table (from an edited profile) has none.</summary>
+    public bool HasPrice(int tier) => pricesRaw != null && tier >= 0 && tier < pricesRaw.Length;
+
     public int getPrice(int tier)
     {
         if (pricesRaw == null)
         {
             Log.Warning("Prices is not initialized");
+            return -1;
+        }
+        if (!HasPrice(tier))
+        {
+            Log.Warning("No price for tier " + tier + " of " + name);
             return -1;
         }
         return pricesRaw[tier] + levelPriceMultiplyer * Missions.Instance.currentMissionSet;

@@ -35,11 +35,14 @@ public static class FileUtil
         return file;
     }
 
+    /// <summary>A save file of this game is a few hundred bytes; a larger one is not read at all.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     /// <summary>The body of the envelope at <paramref name="path"/>; an <see cref="IOException"/> "Data is corrupted" when its digest does not match.</summary>
     public static byte[] Load(string path, string secret)
     {
         byte[] stored, body;
-        using (var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+        using (var fs = new MemoryStream(WholeFile.ReadAllBytes(path, MaxFileBytes), false))
         {
             stored = ReadField(fs);
             body = ReadField(fs);
