@@ -101,8 +101,6 @@ public static class Prefs
     /// <summary>A preferences file is a few kilobytes; anything past this is not one.</summary>
     public const long MaxFileBytes = 1 << 20;
 
-    static readonly JsonDocumentOptions readOptions = new() { AllowDuplicateProperties = false };
-
     static void Load()
     {
         string path = FilePath;
@@ -112,7 +110,7 @@ public static class Prefs
         List<string> dropped = null;
         try
         {
-            using var doc = JsonDocument.Parse(WholeFile.ReadAllText(path, MaxFileBytes), readOptions);
+            using var doc = JsonDocument.Parse(WholeFile.ReadAllText(path, MaxFileBytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             int index = 0;
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -124,7 +122,7 @@ public static class Prefs
                     (dropped ??= new List<string>()).Add(key ?? "entry " + index);
                     continue;
                 }
-                values[key] = value;
+                if (!values.TryAdd(key, value)) throw Repeated(key);
             }
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
@@ -179,7 +177,12 @@ public static class Prefs
         {
             case JsonValueKind.Object:
                 var obj = new JsonObject();
-                foreach (var p in e.EnumerateObject()) obj[p.Name] = Copy(p.Value);
+                foreach (var p in e.EnumerateObject())
+                {
+                    // A name twice is damage at any depth, as it is at the top.
+                    if (obj.ContainsKey(p.Name)) throw Repeated(p.Name);
+                    obj[p.Name] = Copy(p.Value);
+                }
                 return obj;
             case JsonValueKind.Array:
                 var array = new JsonArray();
@@ -195,6 +198,8 @@ public static class Prefs
                 return JsonValue.Create(e.Clone());
         }
     }
+
+    static JsonException Repeated(string name) => new("the name " + name + " appears twice in one object");
 
     static bool IsWellFormed(string s)
     {
