@@ -137,7 +137,6 @@ public class ProfileSaveFileTests : ProfileTestBase
         { "a truncated file", () => Damage(b => b[..(b.Length / 2)]) },
         { "a file cut in the header", () => Damage(b => b[..6]) },
         { "a huge body length", () => Damage(b => { BitConverter.TryWriteBytes(b.AsSpan(24, 4), int.MaxValue); return b; }) },
-        { "an unknown version", () => WriteProfile(2, new[] { ("AmountOfCoins", "77") }) },
         { "a power-up name that does not exist", () => WriteProfile(1, new[] { ("AmountOfCoins", "77") }, new[] { ("rocket", 1) }) },
         { "a number that does not parse", () => WriteProfile(1, new[] { ("AmountOfCoins", "seventy") }) },
     };

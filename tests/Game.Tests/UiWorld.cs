@@ -8,12 +8,15 @@ internal sealed class UiWorld : IDisposable
     readonly string dir;
     public readonly HeadlessHost Host;
 
-    public UiWorld(int width = 1280, int height = 720)
+    /// <param name="prepare">Fills the fresh data folder (given its path) before the game reads anything from it.</param>
+    public UiWorld(int width = 1280, int height = 720, Action<string> prepare = null)
     {
         dir = Path.Combine(Path.GetTempPath(), "tramvik-ui-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         AppData.Use(dir);
+        prepare?.Invoke(dir);
         Prefs.Reload();
+        Config.Reload();
         Host = new HeadlessHost(width, height);
         Log.Clear();
         GameContent.RegisterAll();

@@ -416,6 +416,9 @@ public sealed class PlayerInfo
         try
         {
             profile.Read(FileUtil.Load(path, SECRET));
+            // What was odd about a file is worth saying only once it has loaded; a damaged one gets its one line below.
+            foreach (var note in profile.readNotes ?? Enumerable.Empty<string>()) Log.Warning(note);
+            profile.readNotes = null;
             return profile;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or FormatException or OverflowException or ArgumentException)
@@ -448,7 +451,7 @@ public sealed class PlayerInfo
         using var r = new BinaryReader(new MemoryStream(body), Encoding.UTF8);
         // Any version is read as this one: a checksum and a layout that hold are what make a profile good.
         int version = r.ReadInt32();
-        if (version != VERSION) Log.Warning("Player info: the file has version " + version + ", not " + VERSION + "; reading it as version " + VERSION);
+        if (version != VERSION) Note("Player info: the file has version " + version + ", not " + VERSION + "; reading it as version " + VERSION);
 
         var e = FileUtil.ReadEnumStringDictionary<Key>(r);
         _amountOfCoins = IntOf(e, Key.AmountOfCoins, 0);
@@ -485,12 +488,12 @@ public sealed class PlayerInfo
         {
             if (!Upgrades.upgrades.TryGetValue(kv.Key, out var u) || u.numberOfTiers <= 0) continue;
             if (kv.Value < 0 || kv.Value >= u.numberOfTiers)
-                Log.Warning("Player info: the " + kv.Key + " tier " + kv.Value + " is outside 0.." + (u.numberOfTiers - 1) + "; it has no price and no next tier");
+                Note("Player info: the " + kv.Key + " tier " + kv.Value + " is outside 0.." + (u.numberOfTiers - 1) + "; it has no price and no next tier");
         }
         if (_currentMissionSet < -1 || _currentMissionSet >= Missions.missions.Length)
-            Log.Warning("Player info: mission set " + _currentMissionSet + " is outside -1.." + (Missions.missions.Length - 1) + "; it has no missions");
+            Note("Player info: mission set " + _currentMissionSet + " is outside -1.." + (Missions.missions.Length - 1) + "; it has no missions");
         if (_currentCharacter < 0 || _currentCharacter >= RosterSize)
-            Log.Warning("Player info: character " + _currentCharacter + " is outside the roster of " + RosterSize);
+            Note("Player info: character " + _currentCharacter + " is outside the roster of " + RosterSize);
     }
 
     // Read with the device's culture first; a file written before a change of language still loads.
@@ -502,15 +505,19 @@ public sealed class PlayerInfo
 
     // The daily word's dates are installed afresh at every start of the game, so a date no culture can read
     // costs nothing: it must not cost the player the whole profile.
-    static DateTime ParseDate(Key key, string s)
+    DateTime ParseDate(Key key, string s)
     {
         if (DateTime.TryParse(s, CultureInfo.CurrentCulture, DateTimeStyles.None, out var d)) return d;
         if (DateTime.TryParse(s, CultureInfo.InvariantCulture, DateTimeStyles.None, out d)) return d;
-        Log.Warning("Player info: unreadable " + key + " '" + s + "', taking the current time");
+        Note("Player info: unreadable " + key + " '" + s + "', taking the current time");
         return DateTime.UtcNow;
     }
 
+    List<string> readNotes;
+
+    void Note(string text) => (readNotes ??= new List<string>()).Add(text);
+
     static int IntOf(Dictionary<Key, string> e, Key key, int missing) => e.TryGetValue(key, out var s) ? ParseInt(s) : missing;
-    static DateTime DateOf(Dictionary<Key, string> e, Key key) => e.TryGetValue(key, out var s) ? ParseDate(key, s) : DateTime.UtcNow;
+    DateTime DateOf(Dictionary<Key, string> e, Key key) => e.TryGetValue(key, out var s) ? ParseDate(key, s) : DateTime.UtcNow;
     static int[] IntsOf(string s) => s.Split(',').Select(ParseInt).ToArray();
 }
