@@ -31,7 +31,7 @@ public static class FontCheck
     {
         if (f.Length < 12) return "too short to be a font";
         uint tag = U32(f, 0);
-        if (tag != 0x00010000 && tag != Tag("true") && tag != Tag("OTTO")) return "not a font (no TrueType or OpenType header)";
+        if (tag != 0x00010000 && tag != Tag("true") && tag != Tag("OTTO")) return "not a font: no TrueType or OpenType header";
         int tableCount = U16(f, 4);
         if (tableCount == 0) return "a font without tables";
         if (12 + 16L * tableCount > f.Length) return "the table directory runs past the end of the file";

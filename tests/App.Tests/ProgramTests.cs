@@ -69,4 +69,98 @@ public class ProgramTests
             Directory.Delete(dir, true);
         }
     }
+
+    /// <summary>Runs the App in this process and returns its exit code and what it wrote to stderr.</summary>
+    static (int Code, string Errors) Run(params string[] args)
+    {
+        var saved = Console.Error;
+        var errors = new StringWriter();
+        Console.SetError(errors);
+        bool console = Log.ToConsole;
+        Log.ToConsole = true;
+        try
+        {
+            return (Program.Main(args), errors.ToString());
+        }
+        finally
+        {
+            Console.SetError(saved);
+            Log.ToConsole = console;
+            Config.Reload();
+        }
+    }
+
+    static int Count(string text, string fragment) => text.Split('\n').Count(l => l.Contains(fragment, StringComparison.Ordinal));
+
+    [Fact]
+    public void AFolderWhereNothingCanBeSavedIsSaidOnceAndTheGameStillRuns()
+    {
+        try
+        {
+            Log.Clear();
+            var (code, errors) = Run("--headless", "--frames", "30", "--data-dir", "/proc/self");
+            Assert.Equal(Program.ExitOk, code);
+            const string said = "Progress will not be kept: nothing can be saved in the data folder /proc/self";
+            Assert.Equal(1, Count(errors, said));
+            Assert.Single(Log.Lines, l => l.Text.StartsWith(said, StringComparison.Ordinal));
+            Assert.Equal(0, Count(errors, "Cannot open the log file"));
+            Assert.Contains("quit normally", errors);
+        }
+        finally
+        {
+            AppData.Use(Path.GetTempPath());
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADataFolderThatIsAFileNamesTheSettingThatChoseIt(bool fromEnvironment)
+    {
+        string file = Path.GetTempFileName();
+        string saved = Environment.GetEnvironmentVariable("TRAMVIK_DATA_DIR");
+        try
+        {
+            if (fromEnvironment) Environment.SetEnvironmentVariable("TRAMVIK_DATA_DIR", file);
+            var (code, errors) = fromEnvironment ? Run("--headless", "--frames", "1") : Run("--headless", "--frames", "1", "--data-dir", file);
+            Assert.Equal(Program.ExitUsage, code);
+            Assert.Contains("named by " + (fromEnvironment ? "TRAMVIK_DATA_DIR" : "--data-dir") + ": " + file + " is a file, not a folder", errors);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("TRAMVIK_DATA_DIR", saved);
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void AMistypedSecretSettingIsNotEchoed()
+    {
+        var (code, errors) = Run("--headless", "--set", "profile.secret:Zq7-not-echoed");
+        Assert.Equal(Program.ExitUsage, code);
+        Assert.Contains("--set needs KEY=VALUE", errors);
+        Assert.DoesNotContain("Zq7", errors);
+    }
+
+    [Fact]
+    public void StartingRemovesOnlyTheStaleTemporariesOfTheGamesOwnFiles()
+    {
+        string dir = Directory.CreateTempSubdirectory("tramvik-app-").FullName;
+        int dead = 32000;
+        while (Directory.Exists("/proc/" + dead)) dead--;
+        string[] stale = { "playerdata.tmp-" + dead, "prefs.json.tmp-" + dead };
+        string[] kept = { "settings.json.tmp-" + dead, "playerdata.tmp-" + dead + ".old", "notes.txt" };
+        foreach (var name in stale.Concat(kept)) File.WriteAllText(Path.Combine(dir, name), "x");
+        try
+        {
+            Assert.Equal(Program.ExitOk, Program.Main(new[] { "--headless", "--frames", "5", "--data-dir", dir }));
+            foreach (var name in stale) Assert.False(File.Exists(Path.Combine(dir, name)), name);
+            foreach (var name in kept) Assert.True(File.Exists(Path.Combine(dir, name)), name);
+            Assert.Contains("Removed 2 temporary files left by saves that did not finish", File.ReadAllText(Path.Combine(dir, "tramvik.log")));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -133,6 +133,26 @@ public class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void AFontSettingThatNamesNoFontDrawsWithTheBuiltInFontAfterOneWarning()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but no DISPLAY.");
+        // Handed to the glyph rasteriser as it was, this ended the process.
+        string notAFont = Path.Combine(dataDir, "notes.txt");
+        File.WriteAllText(notAFont, "hello world");
+        string shot = Path.Combine(dataDir, "textfont.png");
+        var (code, output) = RunApp(TimeSpan.FromSeconds(120), "--frames", "90", "--screenshot", shot, "--set", FontSetting + "=" + notAFont);
+        Assert.True(code == 0, "exit code " + code + ":\n" + output);
+        AssertNotBlank(shot);
+        string log = LogText();
+        var fontWarnings = log.Split('\n').Where(l => l.StartsWith("[warn]", StringComparison.Ordinal) && l.Contains("font", StringComparison.OrdinalIgnoreCase)).ToList();
+        Assert.True(fontWarnings.Count == 1, string.Join("\n", fontWarnings));
+        Assert.Contains("The font " + notAFont + " cannot be used (too short to be a font)", fontWarnings[0]);
+        Assert.Contains("font built-in", log);
+    }
+
+    const string FontSetting = "font.path";
+
+    [WindowFact]
     public void ClosingTheWindowStillSavesTheScreenshot()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but no DISPLAY.");

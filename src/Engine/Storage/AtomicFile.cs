@@ -48,7 +48,10 @@ public static class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return e.Message;
+            // The system's own words ("Read-only file system") say more than a message naming a file that never was.
+            if (e is UnauthorizedAccessException) return "permission denied";
+            if (e is FileNotFoundException or DirectoryNotFoundException) return "files cannot be created there";
+            return e.HResult is > 0 and < 4096 ? System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(e.HResult) : e.Message;
         }
     }
 
