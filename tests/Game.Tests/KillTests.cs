@@ -78,11 +78,13 @@ public class KillTests : IDisposable
             while ((line = child.StandardOutput.ReadLine()) != null) lines.Add(line);
             child.Dispose();
 
-            // The last number known to be on disk, and the one that may have been on its way.
-            int last = lines.Count > 1 ? Numbers(lines[^1])[0] : start[0];
+            // The last number known to be on disk in each file, and the one that may have been on its way. Before the
+            // first save of this child the two files may differ by one: the earlier child was killed between them.
+            bool saved = lines.Count > 1;
+            int lastProfile = saved ? Numbers(lines[^1])[0] : start[0], lastPrefs = saved ? lastProfile : start[1];
             var (profile, prefs) = ReadBack();
-            Assert.True(profile == last || profile == last + 1, "kill " + k + ": profile has " + profile + " coins, the saves were at " + last);
-            if (start[1] >= 0 || lines.Count > 1) Assert.True(prefs == last || prefs == last + 1, "kill " + k + ": prefs have " + prefs + ", the saves were at " + last);
+            Assert.True(profile == lastProfile || profile == lastProfile + 1, "kill " + k + ": profile has " + profile + " coins, the saves were at " + lastProfile);
+            if (lastPrefs >= 0) Assert.True(prefs == lastPrefs || prefs == lastPrefs + 1, "kill " + k + ": prefs have " + prefs + ", the saves were at " + lastPrefs);
             if (Temporaries().Length > 0) killedMidWrite++;
         }
 
