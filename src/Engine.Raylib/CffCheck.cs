@@ -2,7 +2,9 @@ namespace Tramvik.Engine.Raylib;
 
 /// <summary>
 /// The CFF half of <see cref="FontCheck"/>: the rasteriser reads a CFF table as if it were hundreds of megabytes
-/// long, so every index, dictionary and offset it follows must be seen to lie inside the table.
+/// long, so every index, dictionary and offset it follows must be seen to lie inside the table; and it sizes each
+/// glyph's bitmap from the points its outline program reaches, so those programs are run ahead (see
+/// <see cref="CharstringBounds"/>).
 /// </summary>
 static class CffCheck
 {
@@ -12,13 +14,14 @@ static class CffCheck
     sealed class Bad(string message) : Exception(message);
 
     /// <summary>An index of variable-length items: where its items start, how many there are, and where it ends.</summary>
-    readonly record struct Index(int DataStart, int Count, int OffSize, int OffsetsAt, int End);
+    internal readonly record struct Index(int DataStart, int Count, int OffSize, int OffsetsAt, int End);
 
-    public static string Problem(ReadOnlySpan<byte> cff, int glyphs)
+    /// <param name="maxExtent">The largest width or height a glyph may have, in font units.</param>
+    public static string Problem(ReadOnlySpan<byte> cff, int glyphs, long maxExtent)
     {
         try
         {
-            return Check(cff, glyphs);
+            return Check(cff, glyphs, maxExtent);
         }
         catch (Bad e)
         {
@@ -26,13 +29,13 @@ static class CffCheck
         }
     }
 
-    static string Check(ReadOnlySpan<byte> c, int glyphs)
+    static string Check(ReadOnlySpan<byte> c, int glyphs, long maxExtent)
     {
         if (c.Length < 4) return "CFF: the table is too short";
         var names = ReadIndex(c, c[2]);
         var topDicts = ReadIndex(c, names.End);
         var strings = ReadIndex(c, topDicts.End);
-        ReadIndex(c, strings.End);   // the global subroutines
+        var globals = ReadIndex(c, strings.End);
         if (topDicts.Count == 0) return "CFF: no font in the table";
         var top = Item(c, topDicts, 0);
 
@@ -41,53 +44,64 @@ static class CffCheck
         if (charStrings is not [> 0]) return "CFF: no charstrings";
         var outlines = ReadIndex(c, Offset(charStrings[0], c));
         if (outlines.Count < glyphs) return "CFF: fewer charstrings than glyphs";
-        CheckPrivate(c, top);
+        var locals = new[] { LocalSubrs(c, top) };
+        byte[] dictOf = null;
 
         var fdArray = Operands(c, top, FdArray, 1);
-        if (fdArray is not [> 0]) return null;
-        // A font of several dictionaries: each glyph picks one through the selector table.
-        var fdSelect = Operands(c, top, FdSelect, 1);
-        if (fdSelect is not [> 0]) return "CFF: font dictionaries without a selector";
-        var fonts = ReadIndex(c, Offset(fdArray[0], c));
-        for (int i = 0; i < fonts.Count; i++) CheckPrivate(c, Item(c, fonts, i));
-        return CheckSelector(c, Offset(fdSelect[0], c), glyphs, fonts.Count);
+        if (fdArray is [> 0])
+        {
+            // A font of several dictionaries: each glyph picks one through the selector table.
+            var fdSelect = Operands(c, top, FdSelect, 1);
+            if (fdSelect is not [> 0]) return "CFF: font dictionaries without a selector";
+            var fonts = ReadIndex(c, Offset(fdArray[0], c));
+            var dictLocals = new Index[fonts.Count];
+            for (int i = 0; i < fonts.Count; i++) dictLocals[i] = LocalSubrs(c, Item(c, fonts, i));
+            dictOf = new byte[glyphs];
+            if (ReadSelector(c, Offset(fdSelect[0], c), fonts.Count, dictOf) is { } problem) return problem;
+            // The top dictionary's subroutines serve until a glyph first calls one; then its own dictionary's do.
+            locals = dictLocals.Prepend(locals[0]).ToArray();
+        }
+        return CharstringBounds.Problem(c, outlines, globals, locals, dictOf, glyphs, maxExtent);
     }
 
-    static string CheckSelector(ReadOnlySpan<byte> c, int at, int glyphs, int fonts)
+    /// <summary>Fills <paramref name="dictOf"/> with each glyph's font dictionary; the problem when one has none.</summary>
+    static string ReadSelector(ReadOnlySpan<byte> c, int at, int fonts, byte[] dictOf)
     {
+        int glyphs = dictOf.Length;
         int format = Byte(c, at);
         if (format == 0)
         {
             for (int g = 0; g < glyphs; g++)
-                if (Byte(c, at + 1 + g) >= fonts) return "CFF: a glyph selects a font dictionary that does not exist";
+                if ((dictOf[g] = (byte)Byte(c, at + 1 + g)) >= fonts) return "CFF: a glyph selects a font dictionary that does not exist";
             return null;
         }
         if (format != 3) return "CFF: unknown selector format " + format;
         int ranges = U16(c, at + 1), start = U16(c, at + 3);
         if (ranges == 0 || start != 0) return "CFF: the selector does not start at the first glyph";
-        int previous = 0;
         for (int r = 0; r < ranges; r++)
         {
             int rec = at + 5 + 3 * r;
             int font = Byte(c, rec), end = U16(c, rec + 1);
             if (font >= fonts) return "CFF: a glyph selects a font dictionary that does not exist";
-            if (end < previous) return "CFF: the selector's ranges go backwards";
-            previous = end;
+            if (end < start) return "CFF: the selector's ranges go backwards";
+            for (int g = start; g < end && g < glyphs; g++) dictOf[g] = (byte)font;
+            start = end;
         }
-        return previous < glyphs ? "CFF: the selector leaves glyphs without a font dictionary" : null;
+        return start < glyphs ? "CFF: the selector leaves glyphs without a font dictionary" : null;
     }
 
-    // A dictionary's private part and its local subroutines must both lie in the table.
-    static void CheckPrivate(ReadOnlySpan<byte> c, (int Start, int End) dict)
+    // A dictionary's private part and its local subroutines must both lie in the table; none gives an empty index.
+    static Index LocalSubrs(ReadOnlySpan<byte> c, (int Start, int End) dict)
     {
+        var none = new Index(0, 0, 0, 0, 0);
         var loc = Operands(c, dict, Private, 2);
-        if (loc is not [> 0, > 0]) return;
+        if (loc is not [> 0, > 0]) return none;
         long size = loc[0], offset = loc[1];
         if (offset + size > c.Length) throw new Bad("a private dictionary lies outside the table");
         var priv = ((int)offset, (int)(offset + size));
         var subrs = Operands(c, priv, Subrs, 1);
-        if (subrs is not [> 0]) return;
-        ReadIndex(c, Offset(offset + subrs[0], c));
+        if (subrs is not [> 0]) return none;
+        return ReadIndex(c, Offset(offset + subrs[0], c));
     }
 
     static int Offset(long value, ReadOnlySpan<byte> c) =>
@@ -109,7 +123,7 @@ static class CffCheck
     }
 
     // Item i of an index, as the rasteriser cuts it out (an item whose offsets disagree is empty to it).
-    static (int Start, int End) Item(ReadOnlySpan<byte> c, Index index, int i)
+    internal static (int Start, int End) Item(ReadOnlySpan<byte> c, Index index, int i)
     {
         long from = index.DataStart + ReadOffset(c, index.OffsetsAt + i * index.OffSize, index.OffSize);
         long to = index.DataStart + ReadOffset(c, index.OffsetsAt + (i + 1) * index.OffSize, index.OffSize);

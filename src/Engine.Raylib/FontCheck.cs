@@ -73,7 +73,7 @@ public static class FontCheck
             if (locFormat is not (0 or 1)) return "unknown glyph location format " + locFormat;
             return CheckGlyphs(f, glyf, loca, locFormat, glyphs, 16L * lineHeight);
         }
-        return CffCheck.Problem(f.Slice(cff.Offset, cff.Length), glyphs);
+        return CffCheck.Problem(f.Slice(cff.Offset, cff.Length), glyphs, 16L * lineHeight);
     }
 
     readonly record struct Span(int Offset, int Length);

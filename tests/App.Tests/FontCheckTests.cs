@@ -47,7 +47,31 @@ public class FontCheckTests
         { "a map of format 2", Build(t => Table(t, "cmap", c => W16(c, 12, 2))), "unsupported format 2" },
         { "a map outside the cmap table", Build(t => Table(t, "cmap", c => W32(c, 8, 4000))), "runs past the cmap table" },
         { "no Unicode map", Build(t => Table(t, "cmap", c => W16(c, 4, 1))), "no Unicode character map" },
+        { "a CFF glyph that reaches far outside a line", CffFont(new[] { Cs(EndChar), Cs(Enumerable.Repeat(new[] { 30000, 0, RLineTo }, 10).SelectMany(x => x).Prepend(RMoveTo).Prepend(0).Prepend(0).Append(EndChar).ToArray()), Cs(EndChar) }), "CFF: glyph 1 reaches far outside a line" },
+        { "CFF subroutines that call each other without end", CffFont(new[] { Cs(EndChar), Cs(0 - 107, CallSubr, EndChar), Cs(EndChar) }, CallingDeeper()), "CFF: the outline of glyph 1 does not end" },
+        { "CFF charstrings outside the table", CffChanged(c => W32(c, 28, 100_000)), "CFF: an offset points outside the table" },
+        { "a CFF private dictionary outside the table", CffChanged(c => W32(c, 39, 100_000)), "CFF: a private dictionary lies outside the table" },
+        { "CFF charstrings of type 1", CffFont(topDict: new byte[] { 1 + 139, 12, 6 }), "CFF: charstring type 1 is not read" },
+        { "more glyphs than CFF charstrings", CffFont(change: t => { W16(t["maxp"], 4, 5); W16(t["hhea"], 34, 1); }), "CFF: fewer charstrings than glyphs" },
+        { "a CFF index with offsets of seven bytes", CffChanged(c => c[6] = 7), "CFF: an index with offsets of 7 bytes" },
     };
+
+    static byte[] CffFont(byte[][] programs = null, byte[][] subrs = null, byte[] topDict = null, Action<Dictionary<string, byte[]>> change = null) =>
+        Build(CffTables(programs, subrs, topDict), change);
+
+    // The table's layout: a 4-byte header, the name index (12 bytes, offsets of 4 bytes), then the top dictionary's index,
+    // whose data (at 27) is the charstrings' offset (bytes 28 to 31), its operator, and the private dictionary's size and offset (39 to 42).
+    static byte[] CffChanged(Action<byte[]> change) => CffFont(change: t => change(t["CFF "]));
+
+    static byte[][] CallingDeeper()
+    {
+        // Subroutine k calls k + 1 eight times: eight to the ninth calls before the depth limit stops them.
+        var subrs = new byte[10][];
+        for (int k = 0; k < 9; k++)
+            subrs[k] = Cs(Enumerable.Repeat(new[] { k + 1 - 107, CallSubr }, 8).SelectMany(x => x).Append(Return).ToArray());
+        subrs[9] = Cs(Return);
+        return subrs;
+    }
 
     static byte[] RandomBytes(int n, int seed)
     {
@@ -56,10 +80,12 @@ public class FontCheckTests
         return b;
     }
 
-    [Fact]
-    public void TheTinyFontIsTakenAndRasterised()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheTinyFontIsTakenAndRasterised(bool cff)
     {
-        var font = Build();
+        var font = cff ? CffFont() : Build();
         Assert.Null(FontCheck.Problem(font));
         Assert.Equal(2, Rasterise(font, "AB"));
     }
@@ -145,7 +171,7 @@ public class FontCheckTests
     [Fact]
     public void WhatTheCheckTakesTheRasteriserReadsSafely()
     {
-        var sources = new List<(string Name, byte[] Font, string Text)> { ("tiny", Build(), "AB") };
+        var sources = new List<(string Name, byte[] Font, string Text)> { ("tiny", Build(), "AB"), ("tiny CFF", CffFont(), "AB") };
         foreach (var name in new[] { "DejaVuSans.ttf", "NimbusSans-Regular.otf" })
             if (InstalledFonts().FirstOrDefault(f => Path.GetFileName(f) == name) is { } path) sources.Add((name, File.ReadAllBytes(path), "Ag?"));
 

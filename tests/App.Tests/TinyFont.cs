@@ -81,14 +81,87 @@ internal static class TinyFont
         };
     }
 
-    public static byte[] Build(Action<Dictionary<string, byte[]>> change = null)
+    /// <summary>The same three glyphs with CFF outlines: the triangle drawn by its program, the composite by a subroutine.</summary>
+    public static Dictionary<string, byte[]> CffTables(byte[][] programs = null, byte[][] subrs = null, byte[] extraTopDict = null)
     {
-        var tables = Tables();
+        var t = Tables();
+        t.Remove("glyf");
+        t.Remove("loca");
+        // The first local subroutine is number -107 to a program (its bias is 107).
+        programs ??= new[] { Cs(EndChar), Triangle, Cs(-107, CallSubr, EndChar) };
+        subrs ??= new[] { Cs(0, 0, RMoveTo, 100, 100, RLineTo, EndChar) };
+        t["CFF "] = Cff(programs, subrs, extraTopDict ?? Array.Empty<byte>());
+        return t;
+    }
+
+    public const int RMoveTo = OpBase + 0x15, RLineTo = OpBase + 0x05, CallSubr = OpBase + 0x0A, Return = OpBase + 0x0B, EndChar = OpBase + 0x0E;
+    const int OpBase = 1 << 20;
+
+    /// <summary>"0 0 rmoveto 500 0 rlineto -250 700 rlineto endchar".</summary>
+    public static readonly byte[] Triangle = Cs(0, 0, RMoveTo, 500, 0, RLineTo, -250, 700, RLineTo, EndChar);
+
+    /// <summary>A charstring of numbers and operators (the constants above).</summary>
+    public static byte[] Cs(params int[] items)
+    {
+        var b = new List<byte>();
+        foreach (int v in items)
+        {
+            if (v >= OpBase) b.Add((byte)(v - OpBase));
+            else if (v >= -107 && v <= 107) b.Add((byte)(v + 139));
+            else { b.Add(28); b.Add((byte)(v >> 8)); b.Add((byte)v); }
+        }
+        return b.ToArray();
+    }
+
+    static byte[] Index(IReadOnlyList<byte[]> items)
+    {
+        if (items.Count == 0) return new byte[] { 0, 0 };
+        var b = new List<byte> { (byte)(items.Count >> 8), (byte)items.Count, 4 };
+        int offset = 1;
+        void Offset(int v) { b.Add((byte)(v >> 24)); b.Add((byte)(v >> 16)); b.Add((byte)(v >> 8)); b.Add((byte)v); }
+        Offset(offset);
+        foreach (var item in items) Offset(offset += item.Length);
+        foreach (var item in items) b.AddRange(item);
+        return b.ToArray();
+    }
+
+    static byte[] Int32Operand(int v) => new byte[] { 29, (byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v };
+
+    static byte[] Cff(byte[][] programs, byte[][] subrs, byte[] extraTopDict)
+    {
+        var header = new byte[] { 1, 0, 4, 4 };
+        var names = Index(new[] { "T"u8.ToArray() });
+        var strings = Index(Array.Empty<byte[]>());
+        var globals = Index(Array.Empty<byte[]>());
+        var charStrings = Index(programs);
+        var localSubrs = Index(subrs);
+        var priv = Int32Operand(6).Append((byte)19).ToArray();
+        // The top dictionary has a fixed size, so the offsets in it can be worked out before it is written.
+        int topLength = 6 + 11 + extraTopDict.Length;
+        int topIndexLength = 3 + 8 + topLength;
+        int charStringsAt = header.Length + names.Length + topIndexLength + strings.Length + globals.Length;
+        int privateAt = charStringsAt + charStrings.Length;
+        var top = Int32Operand(charStringsAt).Append((byte)17)
+            .Concat(Int32Operand(priv.Length)).Concat(Int32Operand(privateAt)).Append((byte)18)
+            .Concat(extraTopDict).ToArray();
+        return header.Concat(names).Concat(Index(new[] { top })).Concat(strings).Concat(globals).Concat(charStrings)
+            .Concat(priv).Concat(localSubrs).ToArray();
+    }
+
+    public static byte[] Build(Dictionary<string, byte[]> tables, Action<Dictionary<string, byte[]>> change = null)
+    {
         change?.Invoke(tables);
+        return Assemble(tables);
+    }
+
+    public static byte[] Build(Action<Dictionary<string, byte[]>> change = null) => Build(Tables(), change);
+
+    static byte[] Assemble(Dictionary<string, byte[]> tables)
+    {
         int at = 12 + 16 * tables.Count;
         var file = new MemoryStream();
         var header = new byte[at];
-        W32(header, 0, 0x00010000);
+        W32(header, 0, tables.ContainsKey("CFF ") ? 0x4F54544Fu : 0x00010000);
         W16(header, 4, tables.Count);
         int t = 0;
         var body = new MemoryStream();

@@ -3,8 +3,11 @@ using System.Diagnostics;
 namespace Tramvik.Engine.Tests;
 
 /// <summary>Files that once broke the store, the settings or the start-up: each case is the bytes that showed it.</summary>
-public class StorageDamageTests
+public class StorageDamageTests : IDisposable
 {
+    // Settings read from a test's file must not reach the next test.
+    public void Dispose() => Config.Reload();
+
     static IEnumerable<LogLine> Warnings => Log.Lines.Where(l => l.Level >= LogLevel.Warning);
 
     public static TheoryData<string, string[], string[]> UnwritableText => new()
@@ -134,15 +137,8 @@ public class StorageDamageTests
         Config.Reload();
         Config.Default("probe.odd", "code");
         Make(what, folder.File(Config.FileName));
-        try
-        {
-            Assert.Equal("code", Config.Get("probe.odd"));
-            Assert.Single(Warnings, l => l.Text.Contains(Config.FileName));
-        }
-        finally
-        {
-            Config.Reload();
-        }
+        Assert.Equal("code", Config.Get("probe.odd"));
+        Assert.Single(Warnings, l => l.Text.Contains(Config.FileName));
     }
 
     /// <summary>Each file has a good entry before the fault; none of it may apply.</summary>
@@ -158,18 +154,11 @@ public class StorageDamageTests
         Config.Reload();
         Config.Default("probe.secret", "code");
         File.WriteAllText(folder.File(Config.FileName), text);
-        try
-        {
-            Assert.Equal("code", Config.Get("probe.secret"));
-            Assert.Null(Config.Get("probe.other"));
-            var warning = Assert.Single(Warnings);
-            Assert.Contains("using the defaults", warning.Text);
-            Assert.DoesNotContain("changed", warning.Text);
-        }
-        finally
-        {
-            Config.Reload();
-        }
+        Assert.Equal("code", Config.Get("probe.secret"));
+        Assert.Null(Config.Get("probe.other"));
+        var warning = Assert.Single(Warnings);
+        Assert.Contains("using the defaults", warning.Text);
+        Assert.DoesNotContain("changed", warning.Text);
     }
 
     [Fact]
@@ -179,17 +168,10 @@ public class StorageDamageTests
         Config.Reload();
         // Unquoted, the parser's own message would name the first letter of the value it choked on.
         File.WriteAllText(folder.File(Config.FileName), "{\"profile.secret\": Zq7sEcReT}");
-        try
-        {
-            Assert.Null(Config.Get("profile.secret"));
-            var warning = Assert.Single(Warnings).Text;
-            Assert.Contains("line 1", warning);
-            Assert.DoesNotContain("'Z'", warning);
-        }
-        finally
-        {
-            Config.Reload();
-        }
+        Assert.Null(Config.Get("profile.secret"));
+        var warning = Assert.Single(Warnings).Text;
+        Assert.Contains("line 1", warning);
+        Assert.DoesNotContain("'Z'", warning);
     }
 
     [Fact]
