@@ -24,6 +24,36 @@ public class ProfileDamageTests : ProfileTestBase
         Assert.False(File.Exists(SavePath + ".bad"));
     }
 
+    public enum Oddity { Huge, Pipe, Folder }
+
+    [Theory]
+    [InlineData(Oddity.Huge)]
+    [InlineData(Oddity.Pipe)]
+    [InlineData(Oddity.Folder)]
+    public void AProfileThatIsNoSmallRegularFileIsRefusedWithoutReadingIt(Oddity what)
+    {
+        switch (what)
+        {
+            case Oddity.Huge:
+                // Sparse: forty megabytes that take no room, and must take no memory either.
+                using (var fs = File.Create(SavePath)) fs.SetLength(40 << 20);
+                break;
+            case Oddity.Pipe:
+                using (var p = System.Diagnostics.Process.Start("mkfifo", SavePath)) p.WaitForExit();
+                break;
+            case Oddity.Folder:
+                Directory.CreateDirectory(SavePath);
+                break;
+        }
+        Restart();
+        Log.Clear();
+        Assert.Equal(3, Profile.GetUpgradeAmount(PowerupType.hoverboard));
+        var warning = Assert.Single(Warnings);
+        Assert.StartsWith("Error loading player info: ", warning.Text);
+        // Only a regular file is copied aside.
+        Assert.Equal(what == Oddity.Huge, File.Exists(SavePath + ".bad"));
+    }
+
     /// <summary>The file's tiers, mission set and character as written; each is outside its table.</summary>
     public static TheoryData<string, (string, int)[], (string, string)[], string> OutOfTable => new()
     {
