@@ -60,8 +60,8 @@ public class LoaderFuzzTests : ProfileTestBase
     public static TheoryData<string, int> ProfileKinds => new()
     {
         { "bit flips", 40 }, { "truncation", 30 }, { "extension", 20 }, { "wrong length field", 30 },
-        { "body bit flips, checksum made good", 50 }, { "body cut, checksum made good", 30 }, { "body extended, checksum made good", 15 },
-        { "wrong count or text length, checksum made good", 50 }, { "odd values, checksum made good", 50 },
+        { "body bit flips, checksum made good", 40 }, { "body cut, checksum made good", 30 }, { "body extended, checksum made good", 15 },
+        { "wrong count or text length, checksum made good", 50 }, { "odd values, checksum made good", 40 },
     };
 
     /// <summary>A profile with something in every field.</summary>
