@@ -28,6 +28,7 @@ public class CharacterPickupParticles : Behaviour
     sealed class Fade
     {
         public SceneObject effect;
+        public MeshRenderer renderer;
         public Material material;
         public float start, duration;
         public bool running;
@@ -106,8 +107,10 @@ public class CharacterPickupParticles : Behaviour
         if (fade.effect != effect)
         {
             fade.effect = effect;
-            fade.material = effect.GetComponentInChildren<MeshRenderer>(true)?.Material;
+            fade.renderer = effect.GetComponentInChildren<MeshRenderer>(true);
+            fade.material = fade.renderer?.Material;
         }
+        if (fade.renderer != null) fade.renderer.Enabled = true;
         fade.start = Clock.Time;
         fade.duration = length;
         fade.running = true;
@@ -123,7 +126,12 @@ public class CharacterPickupParticles : Behaviour
     void Step(Fade fade)
     {
         float t = fade.duration > 0f ? MathX.Clamp01((Clock.Time - fade.start) / fade.duration) : 1f;
-        if (t >= 1f) fade.running = false;
+        if (t >= 1f)
+        {
+            fade.running = false;
+            // Faded to black it adds nothing to the picture: not drawn until the next pickup.
+            if (fade.renderer != null) fade.renderer.Enabled = false;
+        }
         if (master != null) Transform.Position = master.Position + offset;
         if (fade.material == null) return;
         var c = new Color(1f - t, 1f - t, 1f - t, 1f);

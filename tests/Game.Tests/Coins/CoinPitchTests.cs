@@ -93,10 +93,15 @@ public class CoinPitchTests
         Assert.Equal(1.059f, slot.audioSource.Pitch, 3);
         Assert.True(slot.audioSource.IsPlaying);
         // The sparkle starts white and fades to black over its clip.
-        var star = effects.CoinEFX.GetComponentInChildren<MeshRenderer>(true).SharedMaterial;
+        var starRenderer = effects.CoinEFX.GetComponentInChildren<MeshRenderer>(true);
+        var star = starRenderer.SharedMaterial;
         Assert.Equal(Color.White, star.GetColor(CharacterPickupParticles.MainColor, Color.Clear));
+        Assert.True(starRenderer.Enabled);
         Assert.True(effects.CoinEFX.GetComponent<Tramvik.Engine.Animation.Animation>().IsPlaying(CharacterPickupParticles.EffectClip));
         scene.Host.StepSeconds(0.5f);
         Assert.Equal(Color.Black, star.GetColor(CharacterPickupParticles.MainColor, Color.Clear));
+        // Faded out, it is not drawn until the next pickup.
+        Assert.False(starRenderer.Enabled);
+        Assert.False(effects.PowerUpEFX.GetComponentInChildren<MeshRenderer>(true).Enabled);
     }
 }

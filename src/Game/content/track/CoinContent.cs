@@ -79,7 +79,10 @@ public sealed class CoinContent : ISceneContributor
         star.AddComponent<MeshFilter>().Mesh = Star(name + "Star", size, tint);
         var material = new Material(name) { Blend = BlendMode.Additive, RenderQueue = 3100, Unlit = true, Color = Color.Black };
         material.SetColor(CharacterPickupParticles.MainColor, Color.Black);
-        star.AddComponent<MeshRenderer>().SharedMaterial = material;
+        var renderer = star.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        // Black, and so unseen, until a pickup flares it.
+        renderer.Enabled = false;
         var animation = effect.AddComponent<Animation>();
         animation.PlayAutomatically = false;
         var clip = new AnimationClip(CharacterPickupParticles.EffectClip) { WrapMode = WrapMode.Once };
