@@ -74,8 +74,12 @@ public static class PickupMeshes
     {
         var b = new TrackMeshBuilder();
         Disc(b, new Vector3(0f, 5f, 0f), 5.2f, 0.8f, BadgeGreen, BadgeGreen, 20);
-        Glyph(b, '2', new Vector3(-2.6f, 5f, 0f), 0.8f, 1.2f, SoleWhite);
-        Glyph(b, 'x', new Vector3(2.4f, 4.6f, 0f), 0.7f, 1.2f, SoleWhite);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            // Each face reads "2x" the right way round: seen from behind, left and right swap.
+            Glyph(b, '2', new Vector3(-2.6f * -side, 5f, 0.55f * side), 0.8f, 0.3f, SoleWhite, side > 0f);
+            Glyph(b, 'x', new Vector3(2.4f * -side, 4.6f, 0.55f * side), 0.7f, 0.3f, SoleWhite, side > 0f);
+        }
         return b.Build("DoubleScorePickup");
     });
 
@@ -111,8 +115,8 @@ public static class PickupMeshes
             b.Box(c + new Vector3(x, z, 0f), new Vector3(e, e, s + e), BoxEdge);
             b.Box(c + new Vector3(0f, x, z), new Vector3(s + e, e, e), BoxEdge);
         }
-        Glyph(b, '?', c + new Vector3(0f, 0f, -h - 0.15f), 0.65f, 0.3f, BoxEdge);
-        Glyph(b, '?', c + new Vector3(0f, 0f, h + 0.15f), 0.65f, 0.3f, BoxEdge);
+        Glyph(b, '?', c + new Vector3(0f, 0f, -h - 0.15f), 0.65f, 0.3f, BoxEdge, false);
+        Glyph(b, '?', c + new Vector3(0f, 0f, h + 0.15f), 0.65f, 0.3f, BoxEdge, true);
         return b.Build("MysteryBoxPickup");
     });
 
@@ -121,7 +125,8 @@ public static class PickupMeshes
     {
         var b = new TrackMeshBuilder();
         Disc(b, new Vector3(0f, 5f, 0f), 5.4f, 0.8f, BadgeNavy, BadgeNavy, 20);
-        Glyph(b, letter, new Vector3(0f, 5f, 0f), 1f, 1.3f, LetterOrange);
+        Glyph(b, letter, new Vector3(0f, 5f, -0.55f), 1f, 0.3f, LetterOrange, false);
+        Glyph(b, letter, new Vector3(0f, 5f, 0.55f), 1f, 0.3f, LetterOrange, true);
         return b.Build("Letter" + letter);
     });
 
@@ -172,8 +177,11 @@ public static class PickupMeshes
 
     static Vector3 Dir(float angle) => new(MathF.Cos(angle), MathF.Sin(angle), 0f);
 
-    /// <summary>A 5-by-7 glyph of boxes centred on <paramref name="center"/>, <paramref name="pixel"/> units a dot.</summary>
-    static void Glyph(TrackMeshBuilder b, char c, Vector3 center, float pixel, float depth, Color color)
+    /// <summary>
+    /// A 5-by-7 glyph of boxes centred on <paramref name="center"/>, <paramref name="pixel"/> units a dot;
+    /// <paramref name="fromBehind"/> mirrors it so that it reads right when seen from the far side.
+    /// </summary>
+    static void Glyph(TrackMeshBuilder b, char c, Vector3 center, float pixel, float depth, Color color, bool fromBehind)
     {
         var rows = Font.TryGetValue(c, out var r) ? r : Font['?'];
         for (int row = 0; row < rows.Length; row++)
@@ -187,6 +195,7 @@ public static class PickupMeshes
                 while (col < line.Length && line[col] == '#') col++;
                 // One box a run of dots, so a glyph is a handful of boxes.
                 float x0 = (start - 2.5f) * pixel, x1 = (col - 2.5f) * pixel;
+                if (fromBehind) (x0, x1) = (-x1, -x0);
                 float y1 = (3.5f - row) * pixel, y0 = y1 - pixel;
                 b.BoxMinMax(center + new Vector3(x0, y0, -depth * 0.5f), center + new Vector3(x1, y1, depth * 0.5f), color);
             }
