@@ -31,8 +31,13 @@ sealed unsafe class GpuMeshes : IDisposable
         e.LastUsedFrame = frame;
         if (e.Version != mesh.Version)
         {
-            if (e.Valid) Raylib_cs.Raylib.UnloadMesh(e.Gpu);
-            e.Valid = Upload(mesh, out e.Gpu);
+            // Effects rewrite their vertices every frame with the same layout: refill the buffers in place.
+            if (e.Valid && e.Gpu.VertexCount == mesh.VertexCount && CanRefill(mesh)) Refill(mesh, ref e.Gpu);
+            else
+            {
+                if (e.Valid) Raylib_cs.Raylib.UnloadMesh(e.Gpu);
+                e.Valid = Upload(mesh, out e.Gpu);
+            }
             e.Version = mesh.Version;
         }
         gpu = e.Gpu;
@@ -97,6 +102,35 @@ sealed unsafe class GpuMeshes : IDisposable
         }
         Raylib_cs.Raylib.UploadMesh(ref gpu, false);
         return true;
+    }
+
+    /// <summary>Indexed, with colours and normals for every vertex: what a rebuilt effect mesh is.</summary>
+    static bool CanRefill(Mesh mesh) =>
+        mesh.VertexCount <= ushort.MaxValue + 1
+        && mesh.Colors != null && mesh.Colors.Length == mesh.VertexCount
+        && mesh.Normals != null && mesh.Normals.Length == mesh.VertexCount;
+
+    /// <summary>Writes the positions, normals and colours into the mesh's CPU copy and sends them to its GPU buffers.</summary>
+    static void Refill(Mesh mesh, ref RMesh gpu)
+    {
+        var pos = mesh.Vertices;
+        var normals = mesh.Normals;
+        var colors = mesh.Colors;
+        int n = pos.Length;
+        for (int k = 0; k < n; k++)
+        {
+            var p = pos[k];
+            gpu.Vertices[k * 3] = p.X; gpu.Vertices[k * 3 + 1] = p.Y; gpu.Vertices[k * 3 + 2] = p.Z;
+            var nn = normals[k];
+            gpu.Normals[k * 3] = nn.X; gpu.Normals[k * 3 + 1] = nn.Y; gpu.Normals[k * 3 + 2] = nn.Z;
+            var c = colors[k];
+            gpu.Colors[k * 4] = ToByte(c.R); gpu.Colors[k * 4 + 1] = ToByte(c.G);
+            gpu.Colors[k * 4 + 2] = ToByte(c.B); gpu.Colors[k * 4 + 3] = ToByte(c.A);
+        }
+        // Buffer slots as raylib lays them out: 0 positions, 2 normals, 3 colours.
+        Raylib_cs.Raylib.UpdateMeshBuffer(gpu, 0, gpu.Vertices, n * 3 * sizeof(float), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(gpu, 2, gpu.Normals, n * 3 * sizeof(float), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(gpu, 3, gpu.Colors, n * 4, 0);
     }
 
     static byte ToByte(float v) => (byte)(MathX.Clamp01(v) * 255f + 0.5f);

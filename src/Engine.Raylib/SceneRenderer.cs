@@ -50,6 +50,7 @@ sealed unsafe class SceneRenderer : IDisposable
     // Made once: sorting through a comparer object would wrap it in a new delegate every call.
     static readonly Comparison<Item> opaqueOrder = OpaqueOrder.Compare;
     static readonly Comparison<Item> transparentOrder = TransparentOrder.Compare;
+    const string MainColor = "_MainColor";
 
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures;
@@ -215,7 +216,8 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         material.Shader = program.Shader;
         var maps = material.Maps;
-        maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
+        // "_MainColor" tints on top of the colour, so an effect can fade without touching its shared colour.
+        maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color * m.GetColor(MainColor, Color.White));
         maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null
             ? textures.Get(m.MainTexture)
             : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

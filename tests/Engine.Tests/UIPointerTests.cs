@@ -245,4 +245,20 @@ public class UIPointerTests
         Assert.Equal(50f, moved.Y, 3);
         Assert.True(held > 0.5f);
     }
+
+    [Theory]
+    [InlineData(0.5f, 0.8f, 0f, new[] { 0.5f })]  // the minimum pulls the value up
+    [InlineData(-5f, -1f, 0f, new[] { -1f })]     // the maximum pulls it down
+    [InlineData(-1f, 1f, 0f, new float[0])]       // a value within the bounds stays and nobody is told
+    public void A_bound_that_moves_the_value_tells_the_listeners(float min, float max, float start, float[] told)
+    {
+        using var host = new HeadlessHost();
+        var slider = new SceneObject("slider").AddComponent<Slider>();
+        slider.SetValueWithoutNotify(start);
+        var values = new List<float>();
+        slider.OnValueChanged.AddListener(values.Add);
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        Assert.Equal(told, values);
+    }
 }

@@ -183,4 +183,31 @@ public class VisibilityTests
         host.Step();
         Assert.Equal(new[] { "visible", "invisible", "visible", "invisible", "visible", "invisible" }, probe.Heard);
     }
+
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(-30f, false)]
+    public void Particles_in_view_are_seen_as_world_space_faces_built_for_the_camera(float z, bool seen)
+    {
+        using var host = new HeadlessHost(1280, 720);
+        var cam = Eye();
+        var o = new SceneObject("Sparks");
+        o.Transform.Position = new Vector3(0f, 0f, z);
+        var sparks = new ParticleSystem { MaxParticles = 4, Burst = 4, EmissionRate = 0f, MinSpeed = 0f, MaxSpeed = 0f };
+        o.AddComponent(sparks);
+        sparks.Play();
+        var visibility = new Visibility();
+        visibility.Cull();
+        var view = visibility.Views[0];
+        var found = visibility.SeenBy(in view).ToArray().Where(v => v.Renderer == null).ToList();
+        Assert.Equal(seen ? 1 : 0, found.Count);
+        if (!seen) return;
+        Assert.Same(sparks.Material, found[0].Material);
+        Assert.Equal(Matrix4x4.Identity, found[0].World);
+        Assert.Equal(z, found[0].Depth, 1);
+        // Built toward the camera: each square's face looks back along -z.
+        var m = found[0].Mesh;
+        var n = Vector3.Cross(m.Vertices[m.Triangles[1]] - m.Vertices[m.Triangles[0]], m.Vertices[m.Triangles[2]] - m.Vertices[m.Triangles[0]]);
+        Assert.True(n.Z < 0f);
+    }
 }

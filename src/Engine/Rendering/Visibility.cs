@@ -115,11 +115,38 @@ public sealed class Visibility
             visible[visibleCount++] = new VisibleRenderer { Renderer = r, Material = m, Mesh = mesh, World = world, Depth = depth };
             seen[i] = true;
         }
+        AddEffects(cam, view, near, far, mask, tanX, tanY, secX, secY);
         return new CameraView
         {
             Camera = cam, View = view, FieldOfView = fov, Aspect = aspect, Near = near, Far = far,
             First = first, Count = visibleCount - first,
         };
+    }
+
+    /// <summary>
+    /// Particles and trails build their faces toward this camera and are seen as one more renderer: world-space
+    /// geometry, no renderer to report to. With several cameras an effect faces the last one culled.
+    /// </summary>
+    void AddEffects(Camera cam, Matrix4x4 view, float near, float far, int mask, float tanX, float tanY, float secX, float secY)
+    {
+        var effects = EffectMeshes.Active;
+        if (effects.Count == 0) return;
+        var eye = EffectView.Of(cam);
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if ((mask & (1 << e.Layer)) == 0) continue;
+            var mesh = e.BuildMesh(in eye);
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            var b = mesh.Bounds;
+            var v = Vector3.Transform(b.Center, view);
+            float radius = (b.Size * 0.5f).Length();
+            float depth = -v.Z;
+            if (depth + radius < near || depth - radius > far) continue;
+            if (MathF.Abs(v.X) > depth * tanX + radius * secX || MathF.Abs(v.Y) > depth * tanY + radius * secY) continue;
+            if (visibleCount == visible.Length) Array.Resize(ref visible, visible.Length * 2);
+            visible[visibleCount++] = new VisibleRenderer { Material = e.Material ?? fallbackMaterial, Mesh = mesh, World = Matrix4x4.Identity, Depth = depth };
+        }
     }
 
     static Material FirstMaterial(MeshRenderer r)

@@ -15,8 +15,9 @@ public sealed class Slider : Behaviour, IPointerReceiver
     public bool WholeNumbers { get; set; }
     public bool Interactable { get; set; } = true;
 
-    public float MinValue { get => min; set { min = value; Set(this.value, false); } }
-    public float MaxValue { get => max; set { max = value; Set(this.value, false); } }
+    /// <summary>A bound that moves the value (by clamping it) tells the listeners, as any other change does.</summary>
+    public float MinValue { get => min; set { min = value; Set(this.value, true); } }
+    public float MaxValue { get => max; set { max = value; Set(this.value, true); } }
 
     public float Value
     {
