@@ -715,6 +715,7 @@ public partial class Character : Behaviour
 
     public void StopSuperJump()
     {
+        if (CameraFollow != null) CameraFollow.IsFollow = false;
         if (GliderCollider != null) GliderCollider.Enabled = false;
     }
 

@@ -114,6 +114,7 @@ public partial class Game
         isInGame.Value = true;
         ChangeState(null, Intro());
         OnGameStarted?.Invoke();
+        UpdateRunButtons();
         LastZ = 0;
         // A watchdog left over from a run quit through the menu would sample beside the new one.
         CancelInvoke(nameof(StartCheck));
@@ -199,6 +200,7 @@ public partial class Game
             if (enemies != null) enemies.Enabled = false;
             OnGameOver?.Invoke(stats);
             OnGameEnded?.Invoke();
+            UpdateRunButtons();
             StopAllRoutines();
             CancelInvoke(nameof(StartCheck));
             ChangeState(null, SwitchToDieStateWhenGrounded());

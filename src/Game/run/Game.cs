@@ -181,6 +181,7 @@ public partial class Game : Behaviour
 
     protected override void Start()
     {
+        UpdateRunButtons();
         track?.Restart();
         currentThread = GameIntro();
         currentThread.MoveNext();
@@ -314,6 +315,15 @@ public partial class Game : Behaviour
     public void 清除随机效果() { }
 
     public void PlayCrashSound() => So.Instance?.playSound(CrashSound);
+
+    Jetpack1 jetpackButton;
+
+    /// <summary>The run's buttons bind to the run's start and end: before the first frame, at each start and each death.</summary>
+    void UpdateRunButtons()
+    {
+        if (!jetpackButton) jetpackButton = World.FindFirst<Jetpack1>(true);
+        jetpackButton?.GameUpdate();
+    }
 
     public void OffHoverboardCrashParticleSystem()
     {

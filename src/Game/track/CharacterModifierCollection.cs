@@ -3,6 +3,7 @@ namespace Tramvik.Game;
 /// <summary>Starts, steps, pauses and stops the power-up modifiers of one run controller.</summary>
 public class CharacterModifierCollection
 {
+    readonly Character character;
     readonly CoinMagnet coinMagnet;
     readonly SuperSneakers superSneakers;
     readonly Hoverboard hoverboard;
@@ -12,6 +13,7 @@ public class CharacterModifierCollection
 
     public CharacterModifierCollection()
     {
+        character = Character.Instance;
         coinMagnet = World.FindFirst<CoinMagnet>();
         superSneakers = World.FindFirst<SuperSneakers>();
         hoverboard = Hoverboard.Instance;
@@ -30,6 +32,8 @@ public class CharacterModifierCollection
         if (modifiers.Contains(modifier)) modifier.Reset();
         else modifiers.Add(modifier);
         modifier.Current = modifier.Begin();
+        // The skills start before the board's first step, which may still refuse the board.
+        if (modifier == hoverboard && character != null) character.StartHoverBoardSkill();
     }
 
     /// <summary>Steps every active, unpaused modifier once and drops those whose routine finished.</summary>

@@ -136,7 +136,5 @@ public class CharacterPickupParticles : Behaviour
         if (fade.material == null) return;
         var c = new Color(1f - t, 1f - t, 1f - t, 1f);
         fade.material.SetColor(MainColor, c);
-        // Until every host reads the named colour, the main colour carries the fade as well.
-        fade.material.Color = c;
     }
 }

@@ -73,7 +73,12 @@ public class RunMetersCameraTests
         scene.Host.Press(Key.Up);
         scene.Host.Step();
         // Listed in the collection is not the same as running: before its first step or after its ending it does not count.
-        if (listed) game.Modifiers.Add(sneakers);
+        // A listed, paused modifier is never stepped, so it stays before its first step.
+        if (listed)
+        {
+            game.Modifiers.Add(sneakers);
+            sneakers.Pause();
+        }
         sneakers.isActive = running;
         scene.Host.Step(14);
         float lift = scene.Rig.Transform.Position.Y - (ground + 33f);

@@ -14,6 +14,7 @@ public sealed class RunControllerContent : ISceneContributor
             Camera = rig != null ? rig.GetComponent<Camera>() : null,
             introAnimation = rig != null ? rig.Transform.Parent : null,
             CharacterScript = Character.Instance,
+            Magnet = PowerupAttachments.MagnetSphere(Character.Instance),
         });
     }
 }

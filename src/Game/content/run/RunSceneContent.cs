@@ -20,7 +20,8 @@ public sealed class RunSceneContent : ISceneContributor
     {
         var hips = BuildRunner();
         BuildStates(hips);
-        BuildPowerups();
+        var runner = Character.Instance;
+        PowerupAttachments.Build(runner.SceneObject, runner.characterRoot);
         BuildCameraRig();
     }
 
@@ -86,15 +87,6 @@ public sealed class RunSceneContent : ISceneContributor
         states.AddComponent<Jetpack>();
         var character = Character.Instance;
         if (character != null) character.Jetpack = Jetpack.Instance;
-    }
-
-    static void BuildPowerups()
-    {
-        var powerups = new SceneObject("Powerups");
-        powerups.AddComponent<CoinMagnet>();
-        powerups.AddComponent<SuperSneakers>();
-        powerups.AddComponent<DoubleScoreMultiplier>();
-        powerups.AddComponent<Hoverboard>();
     }
 
     static void BuildCameraRig()

@@ -62,6 +62,10 @@ public static class RunnerClips
         // Menu, magnet.
         Add(animation, "idlePaint", 360, true, 1, u => Paint(u));
         Add(animation, "throwmagnet", 15, false, 1, u => Throw(u));
+        Add(animation, "hold_magnet", 30, true, 1, u => HoldMagnet(u));
+
+        // In flight.
+        Add(animation, "jetpack_forward", 40, true, 1, u => Fly(u));
 
         // On the board.
         Add(animation, "h_run", 30, true, 1, u => Board(u, 0f));
@@ -306,6 +310,34 @@ public static class RunnerClips
             ArmR = new Vector3(-10f, 0f, 55f - 10f * sway),
             ForearmL = new Vector3(-25f, 0f, 0f),
             ForearmR = new Vector3(-25f, 0f, 0f),
+        };
+    }
+
+    /// <summary>The right arm held out forward and to the side with the magnet, bobbing a little; only the arm plays it.</summary>
+    static BodyPose HoldMagnet(float u) => new()
+    {
+        ArmR = new Vector3(-58f + 4f * MathF.Sin(u * Tau), 0f, 35f),
+        ForearmR = new Vector3(-15f, 0f, 0f),
+    };
+
+    /// <summary>Leaning into the flight, legs trailing, hands on the straps, swaying gently.</summary>
+    static BodyPose Fly(float u)
+    {
+        float s = MathF.Sin(u * Tau);
+        return new BodyPose
+        {
+            HipsOffset = new Vector3(0f, 0.2f * s, 0f),
+            Hips = new Vector3(0f, 0f, 3f * s),
+            Spine = new Vector3(24f, 0f, 0f),
+            Head = new Vector3(-22f, 0f, 0f),
+            LegL = new Vector3(22f + 6f * s, 0f, 6f),
+            LegR = new Vector3(28f - 6f * s, 0f, -6f),
+            ShinL = new Vector3(35f, 0f, 0f),
+            ShinR = new Vector3(45f, 0f, 0f),
+            ArmL = new Vector3(-25f, 0f, 12f),
+            ArmR = new Vector3(-25f, 0f, -12f),
+            ForearmL = new Vector3(-95f, 0f, 0f),
+            ForearmR = new Vector3(-95f, 0f, 0f),
         };
     }
 

@@ -77,7 +77,7 @@ public sealed class CoinContent : ISceneContributor
         var effect = new SceneObject(name, parent);
         var star = new SceneObject("Star", effect);
         star.AddComponent<MeshFilter>().Mesh = Star(name + "Star", size, tint);
-        var material = new Material(name) { Blend = BlendMode.Additive, RenderQueue = 3100, Unlit = true, Color = Color.Black };
+        var material = new Material(name) { Blend = BlendMode.Additive, RenderQueue = 3100, Unlit = true };
         material.SetColor(CharacterPickupParticles.MainColor, Color.Black);
         var renderer = star.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = material;

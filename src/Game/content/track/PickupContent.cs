@@ -32,11 +32,11 @@ public static class PickupContent
     {
         switch (kind)
         {
-            case PowerupType.mysterybox:
-                pickup.AddComponent<MysteryBoxPickup>();
-                break;
-            // The magnet, sneakers, double score and jetpack start with the power-ups; until then they
-            // are collected, hidden and counted by nothing else.
+            case PowerupType.mysterybox: pickup.AddComponent<MysteryBoxPickup>(); break;
+            case PowerupType.coinmagnet: pickup.AddComponent<CoinMagnetPickup>(); break;
+            case PowerupType.supersneakers: pickup.AddComponent<SuperSneakersPickup>(); break;
+            case PowerupType.doubleMultiplier: pickup.AddComponent<DoubleScoreMultiplierPickup>(); break;
+            case PowerupType.jetpack: pickup.AddComponent<JetpackPickup>(); break;
         }
     }
 

@@ -19,6 +19,10 @@ public static class FrontScreen
         UIKit.ChangeScreen(play, ScreenChangeType.PushScreen, UIScreenController.INGAMEUI_SCREENNAME);
         play.AddComponent<UIStartGameButton>();
 
+        var topLeft = UIKit.Anchored(o, "TopLeft", AnchorSide.TopLeft);
+        UIKit.Button(topLeft, "BoardSkills", GameAtlas.ButtonOrange, "icon_upgrades_hoverboard", "滑板技能", 150f, 40f, 88f, -28f)
+            .AddComponent<HoverBoardSkillsButton>();
+
         var topRight = UIKit.Anchored(o, "TopRight", AnchorSide.TopRight);
         UIKit.CoinBox(topRight, -12f, -22f);
 

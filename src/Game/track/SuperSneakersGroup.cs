@@ -1,0 +1,6 @@
+namespace Tramvik.Game;
+
+/// <summary>Scene objects shown only while the super sneakers run.</summary>
+public class SuperSneakersGroup : Group
+{
+}

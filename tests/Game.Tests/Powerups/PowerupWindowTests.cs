@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Tramvik.Game.Tests.Powerups;
+
+/// <summary>
+/// The power-ups in the real App's window, played with real input: a magnet and a jetpack set down early in
+/// the runner's lane (a test-only setting) are run into, and a board started by a double tap takes a head-on
+/// hit while the run goes on. Photographs of each moment stay beside the test assembly in "powerup-window".
+/// </summary>
+public sealed class PowerupWindowTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("tramvik-powerupwindow-").FullName;
+    readonly string shots = Path.Combine(AppContext.BaseDirectory, "powerup-window");
+    readonly ITestOutputHelper output;
+    WindowApp app;
+    string data, test;
+
+    public PowerupWindowTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Directory.CreateDirectory(shots);
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void A_magnet_pulls_coins_into_the_hand_and_a_jetpack_flies_over_coins_in_the_air() =>
+        Tries("magnet-jetpack", attempt =>
+        {
+            Launch(attempt, "coinmagnet@1.5,jetpack@7");
+            if (!WaitFor("Scripted pickup coinmagnet", 20)) return "no magnet was set down";
+            var magnet = Burst("magnet", attempt, 12, 250);
+            if (!WaitFor("Scripted pickup jetpack", 15)) return "no jetpack was set down (the runner crashed?)";
+            Thread.Sleep(2500);
+            var flight = Burst("flight", attempt, 8, 500);
+            if (Logged("Screen shown: GameoverUI")) return "the run ended";
+            output.WriteLine("magnet shots " + string.Join(", ", magnet) + "; flight shots " + string.Join(", ", flight));
+            return null;
+        });
+
+    [WindowFact]
+    public void A_board_started_by_a_double_tap_takes_a_head_on_hit_and_the_run_goes_on() =>
+        Tries("board", attempt =>
+        {
+            // The scripted hit comes every 8 s of running: the first is the board's, the second would end the run.
+            Launch(attempt, null, "test.crashAfterSeconds=8");
+            // Past the opening run, once the runner takes taps.
+            Thread.Sleep(3000);
+            // Two real clicks on the track, within the double tap's 0.3 s.
+            WindowApp.Tool("xdotool", "mousemove", "--window", app.Window, "640", "470");
+            WindowApp.Tool("xdotool", "click", "--repeat", "2", "--delay", "120", "1");
+            if (!WaitFor("Used powerup: hoverboard", 5)) return "the double tap started no board";
+            // The ride, the hit about 6.5 s after the tap, the sparks and the bounce: photographs all along.
+            Burst("ride", attempt, 36, 100);
+            if (!WaitFor("Scripted crash after", 10)) return "no scripted crash came";
+            Thread.Sleep(2000);
+            Burst("after", attempt, 1, 0);
+            if (Logged("Run result") || Logged("Screen shown: GameoverUI")) return "the board did not take the hit: the run ended";
+            return null;
+        });
+
+    void Tries(string name, Func<int, string> attempt)
+    {
+        test = name;
+        foreach (var old in Directory.GetFiles(shots, name + "*.png")) File.Delete(old);
+        var failures = new List<string>();
+        for (int i = 1; i <= 3; i++)
+        {
+            string failure = attempt(i);
+            if (failure != null) output.WriteLine(string.Join("\n", WindowTests.LogLines(data).TakeLast(25)));
+            Stop();
+            if (failure == null) return;
+            failures.Add("attempt " + i + ": " + failure);
+            output.WriteLine(failures[^1]);
+        }
+        Assert.Fail(string.Join("\n", failures));
+    }
+
+    /// <summary>A fresh App for a player past the tutorial, in the running state of a run started from the front menu.</summary>
+    void Launch(int attempt, string pickups, params string[] settings)
+    {
+        data = Directory.CreateDirectory(Path.Combine(dir, "data" + attempt)).FullName;
+        using (new HeadlessHost())
+        {
+            AppData.Use(data);
+            PlayerInfo.Instance.tutorialCompleted = true;
+            PlayerInfo.Instance.Save();
+        }
+        AppData.Use(Path.GetTempPath());
+        var all = new List<string>(settings);
+        if (pickups != null) all.Add(ScriptedPickups.SETTING + "=" + pickups);
+        File.WriteAllText(Path.Combine(data, "settings.json"),
+            "{" + string.Join(",", all.Select(s => s.Split('=')).Select(kv => "\"" + kv[0] + "\":\"" + kv[1] + "\"")) + "}");
+        app = WindowApp.Start(data, 20000);
+        Assert.False(app.Window == null, "the game window did not open");
+        app.Play();
+        Assert.True(WaitFor("Screen shown: IngameUI", 20), "the run did not start");
+    }
+
+    bool Logged(string fragment) => WindowTests.LogLines(data).Any(l => l.Contains(fragment, StringComparison.Ordinal));
+
+    bool WaitFor(string fragment, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (Logged(fragment)) return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    /// <summary>Photographs of the display one after another; each must show the scene, not a blank window.</summary>
+    List<string> Burst(string name, int attempt, int count, int gapMs)
+    {
+        var files = new List<string>();
+        for (int i = 0; i < count; i++)
+        {
+            string file = Path.Combine(shots, test + "-" + name + "-a" + attempt + "-" + i + ".png");
+            var pic = WindowApp.Photograph(file);
+            Assert.True(pic.DistinctColours() > 50, "a blank photograph: " + file);
+            files.Add(Path.GetFileName(file));
+            if (gapMs > 0) Thread.Sleep(gapMs);
+        }
+        return files;
+    }
+
+    void Stop()
+    {
+        app?.Dispose();
+        app = null;
+    }
+}
