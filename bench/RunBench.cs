@@ -23,28 +23,8 @@ public sealed class RunBench : IBenchmark
     public void Run(BenchReport report)
     {
         using var host = new HeadlessHost();
-        // A player past the tutorial, on a track laid the same way every time.
-        PlayerInfo.Instance.tutorialCompleted = true;
-        Rng.Seed(1);
-        GameBoot.Start();
-        if (!host.RunUntil(() => RunController.Instance != null && Scenes.GetByName(GameContent.TrackScene) != null, 10f)
-            || !host.RunUntil(() => !RunController.Instance.isInGame.Value && RunController.Instance.CharacterState == null, 10f))
-        {
-            report.Note("headless run: the game did not reach its menu");
-            return;
-        }
-        host.StepSeconds(3.5f);
-        var game = RunController.Instance;
-        // Top speed from the first frame; the start speed stays, so the normalized game speed is the top one too.
-        game.speed.rampUpDuration = 0.001f;
-        game.StartNewRun();
-        UIScreenController.Instance?.PushScreen(null, "IngameUI");
-        if (!host.RunUntil(() => game.CharacterState is Running, 5f))
-        {
-            report.Note("headless run: the running state did not begin");
-            return;
-        }
-        TrackAutopilot.PassThroughObstacles();
+        var game = StartTopSpeedRun(host, report, "headless run");
+        if (game == null) return;
 
         int frame = 0;
         // Only the frames count: scripting a key press allocates in the test host, not in the game.
@@ -79,5 +59,36 @@ public sealed class RunBench : IBenchmark
         report.Figure("headless-frame-ms-mean", samples.Average(), "ms");
         report.Figure("headless-frame-ms-p99", BenchReport.Percentile(samples, 0.99), "ms");
         report.Figure("alloc-bytes-per-frame", (double)allocated / MeasuredFrames, "bytes");
+    }
+
+    /// <summary>
+    /// Boots the game headless to its menu and starts a run at top speed whose runner passes through obstacles;
+    /// null (with a note) when the game does not get there.
+    /// </summary>
+    internal static RunController StartTopSpeedRun(HeadlessHost host, BenchReport report, string what)
+    {
+        // A player past the tutorial, on a track laid the same way every time.
+        PlayerInfo.Instance.tutorialCompleted = true;
+        Rng.Seed(1);
+        GameBoot.Start();
+        if (!host.RunUntil(() => RunController.Instance != null && Scenes.GetByName(GameContent.TrackScene) != null, 10f)
+            || !host.RunUntil(() => !RunController.Instance.isInGame.Value && RunController.Instance.CharacterState == null, 10f))
+        {
+            report.Note(what + ": the game did not reach its menu");
+            return null;
+        }
+        host.StepSeconds(3.5f);
+        var game = RunController.Instance;
+        // Top speed from the first frame; the start speed stays, so the normalized game speed is the top one too.
+        game.speed.rampUpDuration = 0.001f;
+        game.StartNewRun();
+        UIScreenController.Instance?.PushScreen(null, "IngameUI");
+        if (!host.RunUntil(() => game.CharacterState is Running, 5f))
+        {
+            report.Note(what + ": the running state did not begin");
+            return null;
+        }
+        TrackAutopilot.PassThroughObstacles();
+        return game;
     }
 }
