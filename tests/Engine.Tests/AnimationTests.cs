@@ -14,6 +14,19 @@ public class AnimationTests
         public void Speed(AnimationEvent e) => States.Add((e.AnimationState.Time, e.AnimationState));
     }
 
+    /// <summary>Logs its row into a shared list, and may switch another player off from inside the step.</summary>
+    sealed class Row : Behaviour
+    {
+        public List<int> Log;
+        public Animation SwitchOff;
+
+        public void Step(int row)
+        {
+            Log.Add(row);
+            if (SwitchOff != null) SwitchOff.Enabled = false;
+        }
+    }
+
     static AnimationClip Moving(string name, string path, float to, float length = 1f, WrapMode wrap = WrapMode.Once)
     {
         var clip = new AnimationClip(name) { WrapMode = wrap };
@@ -48,6 +61,39 @@ public class AnimationTests
         host.StepSeconds(2.4f);
         Assert.Equal(expected, log.Calls.Count);
         Assert.All(log.Calls, c => Assert.StartsWith("Step 7", c));
+    }
+
+    [Fact]
+    public void PlayersStepInEnableOrderAndOneSwitchedOffMidStepLeavesTheOthersInPlace()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<int>();
+        var players = new List<(Animation anim, Row row)>();
+        for (int i = 1; i <= 3; i++)
+        {
+            var o = new SceneObject("Player " + i);
+            var clip = new AnimationClip("go") { Length = 1f };
+            clip.AddEvent(new AnimationEvent(0.5f, "Step", i));
+            var anim = o.AddComponent<Animation>();
+            anim.AddClip(clip);
+            players.Add((anim, o.AddComponent<Row>()));
+            players[^1].row.Log = log;
+        }
+        void PlayAll()
+        {
+            foreach (var (anim, _) in players) { anim.Stop(); anim.Play("go"); }
+            host.StepSeconds(0.6f);
+        }
+
+        players[0].row.SwitchOff = players[1].anim;
+        PlayAll();
+        Assert.Equal(new[] { 1, 3 }, log);
+
+        players[0].row.SwitchOff = null;
+        players[1].anim.Enabled = true;
+        log.Clear();
+        PlayAll();
+        Assert.Equal(new[] { 1, 3, 2 }, log);
     }
 
     [Fact]

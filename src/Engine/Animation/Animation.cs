@@ -9,8 +9,9 @@ namespace Tramvik.Engine.Animation;
 /// queued. A queued clip is the state itself, not a copy: it starts once every playing state of its layer,
 /// itself included, is within the fade of its end; a looping one never is.
 /// </summary>
-public sealed class Animation : Behaviour, AnimationSystem.IAnimated
+public sealed class Animation : Behaviour, AnimationSystem.IAnimated, ISlotted
 {
+    int ISlotted.Slot { get; set; } = -1;
     readonly List<AnimationState> states = new();
     readonly Dictionary<string, AnimationState> byName = new();
     readonly List<Queued> queue = new();

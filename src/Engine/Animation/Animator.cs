@@ -6,8 +6,9 @@ namespace Tramvik.Engine.Animation;
 /// A small named-state player: one state at a time, each a clip, switched by <see cref="Play"/>. A looping clip
 /// loops; any other holds its last frame until the next switch. Clip events reach this object's behaviours.
 /// </summary>
-public sealed class Animator : Behaviour, AnimationSystem.IAnimated
+public sealed class Animator : Behaviour, AnimationSystem.IAnimated, ISlotted
 {
+    int ISlotted.Slot { get; set; } = -1;
     readonly Dictionary<string, AnimationState> states = new();
     readonly PoseMixer mixer = new();
     static readonly List<FiredEvent> fired = new();

@@ -8,8 +8,9 @@ namespace Tramvik.Engine.Audio;
 /// is paused. The spatial settings are kept as data: every sound is heard flat, at its volume.
 /// A disabled source stops; on enable it starts again when <see cref="PlayOnAwake"/> is set and it has a clip.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, ISlotted
 {
+    int ISlotted.Slot { get; set; } = -1;
     AudioClip clip;
     float volume = 1f;
     float pitch = 1f;

@@ -11,6 +11,7 @@ internal sealed class SlotList<T> where T : class
     readonly List<T> items;
     Dictionary<T, int> outside;
     int holes;
+    bool walking;
 
     /// <summary>Room for <paramref name="capacity"/> items, so the first busy moment grows nothing.</summary>
     public SlotList(int capacity = 0)
@@ -24,9 +25,25 @@ internal sealed class SlotList<T> where T : class
     {
         get
         {
-            if (holes > 0) Compact();
+            if (holes > 0 && !walking) Compact();
             return items;
         }
+    }
+
+    /// <summary>Bumped whenever an item comes or goes, so a copy of the list knows when it is out of date.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Places, holes (null) included, for a walk by index that must not see items move; see <see cref="BeginWalk"/>.</summary>
+    public int Count => items.Count;
+    public T this[int index] => items[index];
+
+    /// <summary>Until <see cref="EndWalk"/>, holes stay where they are, so an index held by a walk keeps its item.</summary>
+    public void BeginWalk() => walking = true;
+
+    public void EndWalk()
+    {
+        walking = false;
+        if (holes > 0) Compact();
     }
 
     /// <summary>Adds at the end; false when the item is already in.</summary>
@@ -34,9 +51,10 @@ internal sealed class SlotList<T> where T : class
     {
         if (IndexOf(item) >= 0) return false;
         // Close the holes rather than grow: room reserved up front must last.
-        if (holes > 0 && items.Count == items.Capacity) Compact();
+        if (holes > 0 && items.Count == items.Capacity && !walking) Compact();
         SetSlot(item, items.Count);
         items.Add(item);
+        Version++;
         return true;
     }
 
@@ -49,6 +67,7 @@ internal sealed class SlotList<T> where T : class
         holes++;
         if (item is ISlotted s) s.Slot = -1;
         else outside.Remove(item);
+        Version++;
         return true;
     }
 

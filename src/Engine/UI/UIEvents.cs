@@ -25,7 +25,7 @@ public static class UIEvents
     /// <summary>One world's roots and pointers.</summary>
     sealed class State
     {
-        public readonly List<UIRoot> Roots = new();
+        public readonly SlotList<UIRoot> Roots = new();
         public readonly List<Pointer> Pointers = new();
         public int ProcessedFrame = -1;
         public Vector2 LastMouse = new(float.NaN, float.NaN);
@@ -39,7 +39,7 @@ public static class UIEvents
     static readonly List<Pointer> pool = new();
     static readonly object boxedTrue = true, boxedFalse = false;
 
-    static List<UIRoot> roots => state.Value.Roots;
+    static IReadOnlyList<UIRoot> roots => state.Value.Roots.Items;
     static List<Pointer> pointers => state.Value.Pointers;
     static int processedFrame
     {
@@ -76,8 +76,8 @@ public static class UIEvents
     public static Vector2 CurrentPosition { get; private set; }
     public static IReadOnlyList<UIRoot> Roots => roots;
 
-    internal static void Register(UIRoot root) { if (!roots.Contains(root)) roots.Add(root); }
-    internal static void Unregister(UIRoot root) => roots.Remove(root);
+    internal static void Register(UIRoot root) => state.Value.Roots.Add(root);
+    internal static void Unregister(UIRoot root) => state.Value.Roots.Remove(root);
 
     /// <summary>The object of the topmost active collider under a screen point (bottom-left, y up), over all roots.</summary>
     public static SceneObject Pick(Vector2 screen)
