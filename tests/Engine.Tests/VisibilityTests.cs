@@ -147,6 +147,49 @@ public class VisibilityTests
         Assert.True(Seen());
     }
 
+    /// <summary>A renderer's sphere and the frame's renderer list may be kept from the frame before: each change between frames must still count.</summary>
+    [Fact]
+    public void CullingFollowsReparentingInPlaceMeshEditsLayersAndRenderersComingAndGoing()
+    {
+        using var host = new HeadlessHost(1280, 720);
+        var cam = Eye();
+        var box = Box("box", new Vector3(0f, 0f, 30f));
+        var behind = new SceneObject("behind");
+        behind.Transform.Position = new Vector3(0f, 0f, -100f);
+        var mesh = new Mesh("own") { Vertices = (Vector3[])Cube().Vertices.Clone() };
+        box.GetComponent<MeshFilter>().Mesh = mesh;
+        var visibility = new Visibility();
+        bool Seen(MeshRenderer r) { visibility.Cull(); return SeenBy(visibility, cam, r, out _); }
+
+        Assert.True(Seen(box));
+        box.Transform.SetParent(behind.Transform, false);
+        Assert.False(Seen(box));
+        box.Transform.SetParent(null, true);
+        Assert.False(Seen(box));
+        box.Transform.LocalPosition = new Vector3(0f, 0f, 30f);
+        Assert.True(Seen(box));
+
+        // Edited in place: once told, the mesh's bounds move, and so does what culling tests.
+        for (int i = 0; i < mesh.Vertices.Length; i++) mesh.Vertices[i] += new Vector3(0f, 0f, -100f);
+        mesh.RecalculateBounds();
+        Assert.False(Seen(box));
+        for (int i = 0; i < mesh.Vertices.Length; i++) mesh.Vertices[i] += new Vector3(0f, 0f, 100f);
+        mesh.Changed();
+        Assert.True(Seen(box));
+
+        box.SceneObject.Layer = 9;
+        box.Transform.LocalPosition = new Vector3(0f, 0f, 60f);
+        Assert.False(Seen(box));
+        box.SceneObject.Layer = 0;
+        Assert.True(Seen(box));
+
+        var late = Box("late", new Vector3(0f, 0f, 20f));
+        Assert.True(Seen(late));
+        late.Enabled = false;
+        Assert.False(Seen(late));
+        Assert.True(Seen(box));
+    }
+
     sealed class VisibilityProbe : Behaviour
     {
         public readonly List<string> Heard = new();

@@ -7,6 +7,11 @@ public class MeshRenderer : Objects.Behaviour, Objects.ISlotted
     bool instanced;
     MeshFilter filter;
     internal int registryGeneration;
+    // The world bounding sphere culling tests, kept while the transform and the mesh bounds stay as they were.
+    internal int sphereTransformVersion = -1;
+    internal Physics.Bounds sphereMeshBounds;
+    internal Vector3 sphereCentre;
+    internal float sphereRadius;
     int Objects.ISlotted.Slot { get; set; } = -1;
 
     public Material SharedMaterial

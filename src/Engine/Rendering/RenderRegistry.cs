@@ -31,6 +31,8 @@ public static class RenderRegistry
     static int generation => state.Value.Generation;
 
     public static IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
+    /// <summary>Changes whenever a renderer is added or removed (with <see cref="Renderers"/>' identity, per world).</summary>
+    internal static int RenderersVersion => renderers.Version;
     public static IReadOnlyList<Camera> Cameras => cameras.Items;
     public static IReadOnlyList<Light> Lights => lights.Items;
 

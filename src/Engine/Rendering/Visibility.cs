@@ -9,9 +9,12 @@ public sealed class Visibility
 {
     static readonly Material fallbackMaterial = new("default");
 
-    // The frame's renderers, copied once: every camera and the report walk the same list,
-    // and seen[i] says whether some camera saw renderers[i].
+    // The frame's renderers, copied when the registry changed: every camera and the report walk the same
+    // list, and seen[i] says whether some camera saw renderers[i].
     readonly List<MeshRenderer> renderers = new(1024);
+    IReadOnlyList<MeshRenderer> copiedFrom;
+    int copiedVersion;
+    bool reportDue;
     bool[] seen = new bool[1024];
     readonly List<Camera> cameras = new();
     CameraView[] views = new CameraView[4];
@@ -29,8 +32,16 @@ public sealed class Visibility
     {
         Array.Clear(visible, 0, visibleCount);
         visibleCount = 0;
-        renderers.Clear();
-        renderers.AddRange(RenderRegistry.Renderers);
+        var registered = RenderRegistry.Renderers;
+        int version = RenderRegistry.RenderersVersion;
+        if (!ReferenceEquals(registered, copiedFrom) || version != copiedVersion)
+        {
+            renderers.Clear();
+            renderers.AddRange(registered);
+            copiedFrom = registered;
+            copiedVersion = version;
+        }
+        reportDue = true;
         if (seen.Length < renderers.Count) seen = new bool[Math.Max(renderers.Count, seen.Length * 2)];
         else Array.Clear(seen, 0, renderers.Count);
 
@@ -56,12 +67,13 @@ public sealed class Visibility
     /// <summary>Tells each of this frame's renderers whether some camera saw it.</summary>
     public void Report()
     {
+        if (!reportDue) return;
+        reportDue = false;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.IsAlive) r.SetVisible(seen[i]);
         }
-        renderers.Clear();
     }
 
     CameraView CullFor(Camera cam)
@@ -76,6 +88,7 @@ public sealed class Visibility
         float secX = MathF.Sqrt(1f + tanX * tanX), secY = MathF.Sqrt(1f + tanY * tanY);
         int mask = cam.CullingMask;
         var cull = cam.LayerCullDistances;
+        var globalBend = WorldBend.Distort;
         int first = visibleCount;
 
         for (int i = 0; i < renderers.Count; i++)
@@ -87,13 +100,12 @@ public sealed class Visibility
             var mesh = r.Mesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
 
-            var world = r.Transform.LocalToWorld;
+            var transform = r.Transform;
             var b = mesh.Bounds;
-            var centre = Vector3.Transform(b.Center, world);
-            // The largest axis scale, from squared lengths: one square root instead of three, the same value.
-            float scale = MathF.Sqrt(MathF.Max(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-            float radius = (b.Size * 0.5f).Length() * scale;
-            var v = Vector3.Transform(centre, view);
+            if (transform.Version != r.sphereTransformVersion || b.Center != r.sphereMeshBounds.Center || b.Size != r.sphereMeshBounds.Size)
+                KeepSphere(r, transform, b);
+            float radius = r.sphereRadius;
+            var v = Vector3.Transform(r.sphereCentre, view);
             float depth = -v.Z;
             if (depth + radius < near || depth - radius > far) continue;
             float limit = cull != null && layer < cull.Length ? cull[layer] : 0f;
@@ -105,14 +117,14 @@ public sealed class Visibility
             {
                 // The bend moves far vertices sideways, so outside the straight view a bending object gets a
                 // margin, on the side the bend brings it back from.
-                var bend = WorldBend.For(m);
+                var bend = WorldBend.For(m, globalBend);
                 float reach = depth + radius;
                 if (ax - WorldBend.SlackToward(v.X, bend.X, reach) > limitX) continue;
                 if (ay - WorldBend.SlackToward(v.Y, bend.Y, reach) > limitY) continue;
             }
 
             if (visibleCount == visible.Length) Array.Resize(ref visible, visible.Length * 2);
-            visible[visibleCount++] = new VisibleRenderer { Renderer = r, Material = m, Mesh = mesh, World = world, Depth = depth };
+            visible[visibleCount++] = new VisibleRenderer { Renderer = r, Material = m, Mesh = mesh, World = transform.LocalToWorld, Depth = depth };
             seen[i] = true;
         }
         AddEffects(cam, view, near, far, mask, tanX, tanY, secX, secY);
@@ -147,6 +159,19 @@ public sealed class Visibility
             if (visibleCount == visible.Length) Array.Resize(ref visible, visible.Length * 2);
             visible[visibleCount++] = new VisibleRenderer { Material = e.Material ?? fallbackMaterial, Mesh = mesh, World = Matrix4x4.Identity, Depth = depth };
         }
+    }
+
+    // Most renderers do not move from one frame to the next: their sphere is worked out again only when
+    // the transform or the mesh bounds changed (another mesh with the same bounds gives the same sphere).
+    static void KeepSphere(MeshRenderer r, Objects.Transform transform, Physics.Bounds b)
+    {
+        var world = transform.LocalToWorld;
+        r.sphereCentre = Vector3.Transform(b.Center, world);
+        // The largest axis scale, from squared lengths: one square root instead of three, the same value.
+        float scale = MathF.Sqrt(MathF.Max(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        r.sphereRadius = (b.Size * 0.5f).Length() * scale;
+        r.sphereTransformVersion = transform.Version;
+        r.sphereMeshBounds = b;
     }
 
     static Material FirstMaterial(MeshRenderer r)
