@@ -25,13 +25,16 @@ public static class FontFile
     /// The font to use: the setting, else fontconfig's choice for Chinese, else (only where fontconfig
     /// cannot be asked) a usual Debian path; null when there is none.
     /// </summary>
-    public static (string Path, int Index)? Locate()
+    public static (string Path, int Index)? Locate() => Locate(Log.Warning);
+
+    /// <summary>The same, telling <paramref name="warn"/> what is wrong with the setting (it may run on a worker thread).</summary>
+    public static (string Path, int Index)? Locate(Action<string> warn)
     {
         string configured = Config.Get(PathSetting);
         if (!string.IsNullOrWhiteSpace(configured))
         {
             if (File.Exists(configured)) return (configured, 0);
-            Log.Warning("The font named by the setting " + PathSetting + " does not exist: " + configured);
+            warn("The font named by the setting " + PathSetting + " does not exist: " + configured);
         }
         if (AskFontconfig(out var found)) return found;
         foreach (var p in knownPaths)

@@ -26,23 +26,48 @@ sealed unsafe class TextDrawer : IDisposable
     Atlas small, large;
     int builtVersion = -1;
 
-    public TextDrawer()
+    /// <summary>A font face found and read, or none, with what went wrong on the way.</summary>
+    public sealed class Face
     {
-        var located = FontFile.Locate();
-        if (located is { } f)
+        public byte[] Bytes;
+        public string Name;
+        /// <summary>Warnings about the setting that names the font.</summary>
+        public readonly List<string> Warnings = new();
+        /// <summary>Why the font found cannot be used, and what is drawn instead; null when it can, or none was found.</summary>
+        public string Unusable;
+    }
+
+    /// <summary>
+    /// Finds the font and reads its face. Touches neither the window nor the log, so it can run on a worker
+    /// thread while the window opens (asking fontconfig starts a process).
+    /// </summary>
+    public static Face FindFace()
+    {
+        var found = new Face();
+        var located = FontFile.Locate(found.Warnings.Add);
+        if (located is not { } f) return found;
+        try
         {
-            try
-            {
-                face = FontFile.LoadFace(f.Path, f.Index);
-                FontName = f.Path + (f.Index > 0 ? "#" + f.Index : "");
-            }
-            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-            {
-                // One warning that says both what is wrong and what is drawn instead.
-                WarnNoFont("The font " + f.Path + " cannot be used (" + e.Message + "); drawing text with the built-in Latin font.");
-            }
+            found.Bytes = FontFile.LoadFace(f.Path, f.Index);
+            found.Name = f.Path + (f.Index > 0 ? "#" + f.Index : "");
         }
-        if (face == null) WarnNoFont();
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            // One warning that says both what is wrong and what is drawn instead.
+            found.Unusable = "The font " + f.Path + " cannot be used (" + e.Message + "); drawing text with the built-in Latin font.";
+        }
+        return found;
+    }
+
+    public TextDrawer() : this(FindFace()) { }
+
+    /// <summary>Builds the glyph atlases from a face found by <see cref="FindFace"/>; needs the window.</summary>
+    public TextDrawer(Face found)
+    {
+        foreach (var w in found.Warnings) Log.Warning(w);
+        face = found.Bytes;
+        FontName = found.Bytes != null ? found.Name : null;
+        if (face == null) WarnNoFont(found.Unusable);
         Rebuild();
     }
 

@@ -27,6 +27,30 @@ public class SoundContentTests
         Assert.InRange(data.Max(MathF.Abs), 0.3f, 1f);
     }
 
+    [Fact]
+    public void ClipsPaintedSideBySideOnWorkerThreadsHoldTheSamplesOfOnePaintedAlone()
+    {
+        // As the start-up paints them: on several threads at once, while the main thread goes on.
+        var properties = AllClips().Select(a => (string)a[0]).ToArray();
+        var painted = new AudioClip[properties.Length];
+        Parallel.For(0, properties.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 },
+            i => painted[i] = GameSounds.PaintAfresh(() => ClipOf(properties[i])));
+        for (int i = 0; i < properties.Length; i++)
+        {
+            var alone = GameSounds.PaintAfresh(() => ClipOf(properties[i]));
+            Assert.NotSame(ClipOf(properties[i]), alone);
+            Assert.True(Samples(alone).AsSpan().SequenceEqual(Samples(painted[i])), properties[i] + " differs");
+            Assert.True(Samples(alone).AsSpan().SequenceEqual(Samples(ClipOf(properties[i]))), properties[i] + " differs from the shared clip");
+        }
+    }
+
+    static int[] Samples(AudioClip clip)
+    {
+        var d = new float[clip.Samples * clip.Channels];
+        clip.GetData(d);
+        return d.Select(BitConverter.SingleToInt32Bits).ToArray();
+    }
+
     [Theory]
     [InlineData(nameof(GameSounds.Music))]
     [InlineData(nameof(GameSounds.GuardLoop))]

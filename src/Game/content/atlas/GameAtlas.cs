@@ -25,15 +25,23 @@ public static class GameAtlas
     public const string ButtonGrey = "button_grey";
     public const string Coin = "icon_coin";
 
-    static UIAtlas atlas;
+    static readonly Lazy<UIAtlas> atlas = new(Build);
+    static int painting;
     static UIFont font;
 
     static readonly Color green = Hex(0x34C759), blue = Hex(0x2F80ED), orange = Hex(0xFF9F1C), red = Hex(0xEB4D4B),
         purple = Hex(0x9B51E0), grey = Hex(0x8A94A6), yellow = Hex(0xFFD23F), gold = Hex(0xE0A800), pink = Hex(0xFF5C8A),
         teal = Hex(0x17C3B2), ink = Hex(0x1D2B3A), paper = Hex(0xFFF8E7);
 
-    public static UIAtlas Atlas => atlas ??= Build();
+    public static UIAtlas Atlas => atlas.Value;
     public static UIFont Font => font ??= new UIFont("Menu");
+
+    /// <summary>Starts painting the atlas on a worker thread; the first use waits for it if it is not done.</summary>
+    public static void PaintInBackground()
+    {
+        // A painting that fails throws again where the atlas is first used.
+        if (Interlocked.Exchange(ref painting, 1) == 0) Task.Run(() => atlas.Value);
+    }
 
     static Color Hex(int rgb, float a = 1f) => new(((rgb >> 16) & 255) / 255f, ((rgb >> 8) & 255) / 255f, (rgb & 255) / 255f, a);
     static Color Darker(Color c, float k = 0.72f) => new(c.R * k, c.G * k, c.B * k, c.A);

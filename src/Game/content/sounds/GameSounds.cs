@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using Tramvik.Engine.Audio;
 using static Tramvik.Game.Synth;
 
@@ -5,11 +7,14 @@ namespace Tramvik.Game;
 
 /// <summary>
 /// The game's sounds, painted in code once per process and shared by every scene: one-shots for the pool,
-/// the loops and the music. <see cref="Prepare"/> builds them all at start-up; each is also built on first use.
+/// the loops and the music. <see cref="Prepare"/> paints them all on worker threads at start-up; a clip asked
+/// for before then is painted at once, or waited for while a worker paints it. Each clip paints from its own
+/// seed, so the samples are the same whichever thread paints them.
 /// </summary>
 public static class GameSounds
 {
-    static readonly Dictionary<string, AudioClip> built = new();
+    static readonly ConcurrentDictionary<string, Lazy<AudioClip>> built = new(StringComparer.Ordinal);
+    static int prepared;
 
     public static AudioClip Coin => Get("coin", BuildCoin);
     public static AudioClip Jump => Get("jump", BuildJump);
@@ -59,27 +64,47 @@ public static class GameSounds
     /// <summary>The background music: full in a run; the menu hears it quieter and muffled.</summary>
     public static AudioClip Music => Get("music", BuildMusic);
 
-    /// <summary>Builds every clip now, so no play ever waits for one.</summary>
+    /// <summary>
+    /// Starts painting every clip on worker threads, the music first (the menu plays it at once), and returns.
+    /// Later calls do nothing.
+    /// </summary>
     public static void Prepare()
     {
-        foreach (var p in typeof(GameSounds).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
-            if (p.PropertyType == typeof(AudioClip)) p.GetValue(null);
+        if (Interlocked.Exchange(ref prepared, 1) != 0) return;
+        // Leave a core to the main thread, which opens the window meanwhile.
+        int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+        // A clip that fails to paint fails again, on the main thread, where it is asked for.
+        Task.Run(() =>
+        {
+            var clips = typeof(GameSounds).GetProperties(BindingFlags.Public | BindingFlags.Static)
+                .Where(p => p.PropertyType == typeof(AudioClip))
+                .OrderBy(p => p.Name == nameof(Music) ? 0 : 1)
+                .ToArray();
+            Parallel.ForEach(Partitioner.Create(clips, EnumerablePartitionerOptions.NoBuffering),
+                new ParallelOptions { MaxDegreeOfParallelism = workers }, p => p.GetValue(null));
+        });
     }
 
-    /// <summary>A built clip by its name, or none.</summary>
-    public static AudioClip Find(string name) => name != null && built.TryGetValue(name, out var c) ? c : null;
+    /// <summary>A clip by its name once it has been asked for or <see cref="Prepare"/> has begun it, or none.</summary>
+    public static AudioClip Find(string name) => name != null && built.TryGetValue(name, out var c) ? c.Value : null;
 
     /// <summary>The usual way a scene names one of these sounds for the pool.</summary>
     public static AudioClipInfo Info(AudioClip clip, float minPitch = 0.8f, float maxPitch = 1.1f, float minVolume = 0.5f, float maxVolume = 0.7f) =>
         new(clip) { minPitch = minPitch, maxPitch = maxPitch, minVolume = minVolume, maxVolume = maxVolume };
 
-    static AudioClip Get(string name, Func<float[]> build)
+    [ThreadStatic] static bool paintingAfresh;
+
+    /// <summary>A clip painted again on this thread, past the shared one (tests compare the two).</summary>
+    internal static AudioClip PaintAfresh(Func<AudioClip> clip)
     {
-        if (built.TryGetValue(name, out var clip)) return clip;
-        clip = new AudioClip(name, build(), 1, Rate);
-        built[name] = clip;
-        return clip;
+        paintingAfresh = true;
+        try { return clip(); }
+        finally { paintingAfresh = false; }
     }
+
+    static AudioClip Get(string name, Func<float[]> build) => paintingAfresh
+        ? new AudioClip(name, build(), 1, Rate)
+        : built.GetOrAdd(name, static (n, b) => new Lazy<AudioClip>(() => new AudioClip(n, b(), 1, Rate)), build).Value;
 
     static float Note(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
