@@ -21,7 +21,11 @@ sealed unsafe class AudioOut : IDisposable
     public AudioOut()
     {
         Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(FramesPerBuffer);
+        AlsaQuiet.Silence();
+        // A device that fails says so in the one warning below, not in the library's own.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib_cs.Raylib.InitAudioDevice();
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib_cs.Raylib.IsAudioDeviceReady())
         {
             Log.WarningOnce("audio.device", "No sound device could be opened; the game goes on without sound.");
