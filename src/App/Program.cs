@@ -17,6 +17,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        Startup.Mark("runtime");
         Application.Identity = Identity;
         var options = AppOptions.Parse(args, out string error);
         if (options == null)
@@ -75,6 +76,8 @@ public static class Program
     static int Run(AppOptions options)
     {
         Log.Info(Identity.Title + " " + Application.Version + ", data in " + AppData.PersistentPath);
+        // Painted while the window opens.
+        GameContent.PrepareInBackground();
         GameHost host;
         if (options.Headless)
         {

@@ -47,6 +47,8 @@ public sealed unsafe class RaylibHost : GameHost
     {
         string problem = DisplayProbe.Problem();
         if (problem != null) throw new HostUnavailableException(problem);
+        // Looked for while the window opens.
+        var face = Task.Run(TextDrawer.FindFace);
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Without AlwaysRunWindow the library stops the loop inside its event poll while the window is
@@ -56,14 +58,17 @@ public sealed unsafe class RaylibHost : GameHost
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new HostUnavailableException("The window could not be opened (no OpenGL 3.3 context?).");
         // Escape belongs to the game (it pauses); closing is the window's own button.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Startup.Mark("window");
         Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
 
         textures = new GpuTextures();
-        text = new TextDrawer();
+        text = new TextDrawer(face.Result);
+        Startup.Mark("font");
         TextMetrics.Measurer = text.Measure;
         scene = new SceneRenderer(textures, Visibility);
         overlay = new OverlayRenderer(textures, text);
         audio = new AudioOut();
+        Startup.Mark("sound device");
         shortClicks = new ShortClickCatcher();
         Log.Info("Window " + Screen.Width + "x" + Screen.Height + ", font " + (text.FontName ?? "built-in") + ", sound " + (audio.Active ? "on" : "off") + ".");
     }

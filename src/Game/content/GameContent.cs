@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tramvik.Engine.Hosting;
 
 namespace Tramvik.Game;
 
@@ -10,10 +11,21 @@ public static class GameContent
     public const string TrackScene = "LazyLoad";
     static bool registered;
 
+    /// <summary>
+    /// Starts the slow content that needs neither the world nor a host (the sounds and the menus' atlas) on
+    /// worker threads, so it is ready when the first scene wants it. Safe to call more than once.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        GameSounds.Prepare();
+        GameAtlas.PaintInBackground();
+    }
+
     public static void RegisterAll()
     {
         if (registered) return;
         registered = true;
+        PrepareInBackground();
         var types = typeof(GameContent).Assembly.GetTypes()
             .Where(t => t.IsClass && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
             .OrderBy(t => t.FullName, StringComparer.Ordinal)
@@ -30,7 +42,9 @@ public static class GameContent
             Scenes.Register(name, scene =>
             {
                 foreach (var part in parts) part.Build(scene);
+                if (!Startup.Finished) Startup.Mark("scene " + name);
             });
         }
+        Startup.Mark("content");
     }
 }

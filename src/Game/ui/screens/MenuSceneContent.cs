@@ -15,6 +15,7 @@ public sealed class MenuSceneContent : ISceneContributor
     {
         new SceneObject("Settings").AddComponent<Settings>();
         new SceneObject("UIModelController").AddComponent<UIModelController>();
+        new SceneObject("BootTimeReport").AddComponent<BootTimeReport>();
         float crashAfter = ScriptedCrash.FromSettings();
         if (crashAfter > 0f) new SceneObject("ScriptedCrash").AddComponent<ScriptedCrash>().crashAfterSeconds = crashAfter;
 
