@@ -116,6 +116,27 @@ public class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void WithoutASoundServerOrCardTheTerminalShowsOneWarningAndOnlyTheGamesLines()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but no DISPLAY.");
+        // No sound server answers and ALSA knows no device, so the audio back-end tries every way it has.
+        string noDevices = Path.Combine(dataDir, "asound-none.conf");
+        File.WriteAllText(noDevices, "");
+        var env = new Dictionary<string, string>
+        {
+            ["PULSE_SERVER"] = "unix:" + Path.Combine(dataDir, "no-server"),
+            ["ALSA_CONFIG_PATH"] = noDevices,
+        };
+        var (code, output) = RunApp(TimeSpan.FromSeconds(120), env, "--frames", "30");
+        Assert.True(code == 0, "exit code " + code + ":\n" + output);
+        string log = LogText();
+        Assert.Contains("sound off", log);
+        Assert.Equal(1, Occurrences(output, "No sound device"));
+        var foreign = output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.Length > 0 && !log.Contains(l, StringComparison.Ordinal)).ToList();
+        Assert.True(foreign.Count == 0, "the terminal shows lines that are not the game's:\n" + string.Join('\n', foreign));
+    }
+
+    [WindowFact]
     public void WithoutAChineseFontTheGameWarnsOnceAndDrawsOn()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but no DISPLAY.");
