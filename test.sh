@@ -6,7 +6,8 @@ set -euo pipefail
 cd "$(dirname "$0")"
 
 # openbox: the window test minimises the game, which needs a window manager.
-packages=(xauth xdotool imagemagick openbox)
+# pulseaudio, pulseaudio-utils: the sound tests play the game into a sound server of their own and record it.
+packages=(xauth xdotool imagemagick openbox pulseaudio pulseaudio-utils)
 # Any one CJK font will do; fonts-wqy-microhei is the small one.
 if ! dpkg -s fonts-noto-cjk >/dev/null 2>&1; then packages+=(fonts-wqy-microhei); fi
 if [ -z "${DISPLAY:-}" ]; then packages+=(xvfb); fi
@@ -31,7 +32,10 @@ fi
 command -v dotnet >/dev/null || { echo "test.sh: the .NET 10 SDK (dotnet) is not on PATH" >&2; exit 1; }
 
 log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+# The sound tests write what they measured here; a passing test's own output is not shown.
+export TRAMVIK_TEST_REPORT
+TRAMVIK_TEST_REPORT=$(mktemp)
+trap 'rm -f "$log" "$TRAMVIK_TEST_REPORT"' EXIT
 run=(dotnet test TramvikGlidders.sln)
 if [ -z "${DISPLAY:-}" ]; then
     # Search for a free display from a number of our own, so that runs side by side do not both take :99.
@@ -39,6 +43,8 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 status=0
 "${run[@]}" </dev/null 2>&1 | tee "$log" || status=$?
+
+cat "$TRAMVIK_TEST_REPORT"
 
 # One closing line for the whole run, summed over the test assemblies.
 if ! awk '/(Passed|Failed)! +- +Failed: /{

@@ -164,33 +164,10 @@ public sealed class WindowFlowTests : IDisposable
         var size = geometry.Split('\n').First(l => l.Contains("Geometry:")).Split(':')[1].Trim().Split('x');
         width = int.Parse(size[0], CultureInfo.InvariantCulture);
         height = int.Parse(size[1], CultureInfo.InvariantCulture);
-        points = new();
-        using var w = new UiWorld(width, height);
-        void Measure(string screen, params string[] controls)
-        {
-            w.Host.Step();
-            foreach (var c in controls)
-            {
-                var p = UiWorld.PointOf(w.Control(screen, c));
-                points[screen + "/" + c] = ((int)MathF.Round(p.X), (int)MathF.Round(height - p.Y));
-            }
-        }
-        Measure("FrontUI", "Play");
-        w.Play();
-        Measure("IngameUI", "Pause");
-        w.Ui.PushScreen(null, "PauseUI");
-        Measure("PauseUI", "Resume", "MainMenu");
-        w.Ui._ActivateScreen("GameoverUI");
-        Measure("GameoverUI", "PlayAgain", "Menu");
+        points = WindowControls.Measure(width, height);
     }
 
-    void Click(string control)
-    {
-        var (x, y) = points[control];
-        Xdotool(5, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(100);
-        Xdotool(5, "click", "1");
-    }
+    void Click(string control) => WindowControls.Click(window, points[control]);
 
     void Focus()
     {

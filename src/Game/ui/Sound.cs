@@ -17,6 +17,7 @@ public class Sound
     /// <summary>The running playback, so a full pool can take the slot over.</summary>
     internal Routine routine;
     internal float startedAt;
+    readonly bool logPlays = SoundLog.Enabled;
 
     public Sound(So manager)
     {
@@ -94,6 +95,7 @@ public class Sound
             source.Volume = Rng.Range(minVolume, maxVolume);
             source.Pitch = Rng.Range(minPitch, maxPitch);
             source.Play();
+            if (s.logPlays && source.IsPlaying) SoundLog.Played(source);
             wait.Arm((source.Clip?.Length ?? 0f) + 0.1f);
             waiting = true;
             return true;
