@@ -1,3 +1,4 @@
+using System.Runtime;
 using Tramvik.Engine;
 using Tramvik.Engine.Hosting;
 using Tramvik.Engine.Objects;
@@ -13,6 +14,9 @@ public static class Program
     public const int ExitOk = 0, ExitFailed = 1, ExitUsage = 2, ExitNoDisplay = 3;
 
     /// <summary>The game's name, version, data folder and environment prefix (TRAMVIK_DATA_DIR, TRAMVIK_&lt;KEY&gt;).</summary>
+    /// <summary>The JIT's record of a start, kept in the data folder.</summary>
+    public const string StartupProfile = "startup.jitprofile";
+
     public static readonly AppIdentity Identity = new("Tramvik Glidders", "1.0.1", "TramvikGlidders", "TRAMVIK_");
 
     public static int Main(string[] args)
@@ -57,6 +61,9 @@ public static class Program
         {
             Log.OpenFile(AppData.PathOf("tramvik.log"));
             SaveFiles.RemoveStaleTemporaries();
+            // What the JIT compiled in the last start is compiled again on spare cores while this one starts.
+            ProfileOptimization.SetProfileRoot(AppData.PersistentPath);
+            ProfileOptimization.StartProfile(StartupProfile);
         }
         try
         {
