@@ -111,7 +111,7 @@ public sealed class SoundWindowTests : IClassFixture<SoundWindowTests.Server>, I
     /// <summary>One run: null when every sound came on time, else what went wrong.</summary>
     string OnsetAttempt(PulseServer pulse)
     {
-        StartGame(pastTutorial: true, 1, SoundLog.SETTING + "=1", ScriptedCrash.SETTING + "=5");
+        StartGame(pastTutorial: true, 1, SoundLog.SETTING + "=1", ScriptedCrash.SETTING + "=3.5");
         StartRun();
         using var recorder = pulse.Record();
         Thread.Sleep(300);
@@ -130,7 +130,7 @@ public sealed class SoundWindowTests : IClassFixture<SoundWindowTests.Server>, I
         Thread.Sleep(600);
         Key("Up");
         Thread.Sleep(600);
-        // The scripted crash comes 5 s into the run.
+        // The scripted crash comes 3.5 s into the run.
         int crashed = TryWaitForLine(l => IsSound(l, crash), 8);
         Thread.Sleep(crashed >= 0 ? 1000 : 0);
         var heard = Keep(recorder.Stop());
