@@ -121,7 +121,7 @@ public sealed class TrackWindowRun : IBenchmark
     }
 
     /// <summary>Ticks until the condition holds or the game time has run out.</summary>
-    static bool TickUntil(RaylibHost host, Func<bool> done, float seconds)
+    internal static bool TickUntil(RaylibHost host, Func<bool> done, float seconds)
     {
         float until = Clock.Time + seconds;
         double realUntil = Clock.RealTime + seconds * 4;

@@ -92,7 +92,7 @@ sealed unsafe class SceneRenderer : IDisposable
         meshes.EndFrame();
     }
 
-    static Color SkyColor() => (RenderSettings.SkyColor * RenderSettings.SkyboxTint).WithAlpha(1f);
+    internal static Color SkyColor() => (RenderSettings.SkyColor * RenderSettings.SkyboxTint).WithAlpha(1f);
 
     void DrawCamera(in CameraView view, int width, int height)
     {
@@ -176,6 +176,12 @@ sealed unsafe class SceneRenderer : IDisposable
 
     void SetSceneUniforms()
     {
+        foreach (var program in programs) SetScene(program);
+    }
+
+    /// <summary>The scene's ambient, first directional light and fog, as the shader takes them.</summary>
+    internal static void SetScene(LitShader program)
+    {
         Vector3 dir = new(0.3f, -1f, 0.4f), lightColor = Vector3.Zero;
         var lights = RenderRegistry.Lights;
         for (int i = 0; i < lights.Count; i++)
@@ -189,9 +195,8 @@ sealed unsafe class SceneRenderer : IDisposable
         if (dir.LengthSquared() < 1e-8f) dir = -Vector3.UnitY;
         var a = RenderSettings.AmbientLight;
         var f = RenderSettings.FogColor;
-        foreach (var program in programs)
-            program.SetScene(new Vector3(a.R, a.G, a.B), Vector3.Normalize(dir), lightColor, new Vector3(f.R, f.G, f.B),
-                RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.Fog);
+        program.SetScene(new Vector3(a.R, a.G, a.B), Vector3.Normalize(dir), lightColor, new Vector3(f.R, f.G, f.B),
+            RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.Fog);
     }
 
     void DrawItem(in Item item)
