@@ -1,11 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tramvik.Engine;
 using Tramvik.Engine.Frame;
-using Tramvik.Engine.Objects;
 using Tramvik.Engine.Raylib;
 using Tramvik.Game;
-using RunController = Tramvik.Game.Game;
 
 namespace Tramvik.Bench;
 
@@ -32,23 +29,8 @@ public sealed class RunWindowBenchmark : IBenchmark
         }
 
         using var host = new RaylibHost(1280, 720) { Uncapped = true };
-        PlayerInfo.Instance.tutorialCompleted = true;
-        Rng.Seed(5);
-        GameBoot.Start();
-        if (!TrackWindowRun.TickUntil(host, () => RunController.Instance != null && Scenes.GetByName(GameContent.TrackScene) != null
-                && !RunController.Instance.isInGame.Value && RunController.Instance.CharacterState == null, 20f))
-        {
-            report.Note("run-window-fps: the game did not reach its menu");
-            return;
-        }
-        var game = RunController.Instance;
-        game.StartNewRun();
-        UIScreenController.Instance?.PushScreen(null, "IngameUI");
-        if (!TrackWindowRun.TickUntil(host, () => game.CharacterState is Running, 10f))
-        {
-            report.Note("run-window-fps: the running state did not begin");
-            return;
-        }
+        var game = TrackWindowRun.StartRunning(host, report, "run-window-fps", 5);
+        if (game == null) return;
 
         var pilot = new TrackAutopilot();
         var frames = new List<double>(4096);

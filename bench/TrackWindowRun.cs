@@ -36,23 +36,8 @@ public sealed class TrackWindowRun : IBenchmark
         Directory.CreateDirectory(folder);
 
         using var host = new RaylibHost(1280, 720);
-        PlayerInfo.Instance.tutorialCompleted = true;
-        Rng.Seed(int.TryParse(Environment.GetEnvironmentVariable("TRAMVIK_SEED"), out int seed) ? seed : 5);
-        GameBoot.Start();
-        if (!TickUntil(host, () => RunController.Instance != null && Scenes.GetByName(GameContent.TrackScene) != null
-                && !RunController.Instance.isInGame.Value && RunController.Instance.CharacterState == null, 20f))
-        {
-            report.Note("track window run: the game did not reach its menu");
-            return;
-        }
-        var game = RunController.Instance;
-        game.StartNewRun();
-        UIScreenController.Instance?.PushScreen(null, "IngameUI");
-        if (!TickUntil(host, () => game.CharacterState is Running, 10f))
-        {
-            report.Note("track window run: the running state did not begin");
-            return;
-        }
+        var game = StartRunning(host, report, "track window run", int.TryParse(Environment.GetEnvironmentVariable("TRAMVIK_SEED"), out int seed) ? seed : 5);
+        if (game == null) return;
 
         var pilot = new TrackAutopilot();
         int stumbles = 0, frames = 0;
@@ -118,6 +103,32 @@ public sealed class TrackWindowRun : IBenchmark
             if (gap > 40f && gap < 90f) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Boots the game in the window for a player past the tutorial on the track of <paramref name="seed"/>,
+    /// starts a run from the menu and ticks until the runner runs; null (with a note) when it does not.
+    /// </summary>
+    internal static RunController StartRunning(RaylibHost host, BenchReport report, string what, int seed)
+    {
+        PlayerInfo.Instance.tutorialCompleted = true;
+        Rng.Seed(seed);
+        GameBoot.Start();
+        if (!TickUntil(host, () => RunController.Instance != null && Scenes.GetByName(GameContent.TrackScene) != null
+                && !RunController.Instance.isInGame.Value && RunController.Instance.CharacterState == null, 20f))
+        {
+            report.Note(what + ": the game did not reach its menu");
+            return null;
+        }
+        var game = RunController.Instance;
+        game.StartNewRun();
+        UIScreenController.Instance?.PushScreen(null, "IngameUI");
+        if (!TickUntil(host, () => game.CharacterState is Running, 10f))
+        {
+            report.Note(what + ": the running state did not begin");
+            return null;
+        }
+        return game;
     }
 
     /// <summary>Ticks until the condition holds or the game time has run out.</summary>

@@ -94,14 +94,21 @@ public sealed class SoundWindowTests : IClassFixture<SoundWindowTests.Server>, I
     public void ALaneChangeAJumpAndACrashAreHeardWithinFiftyMillisecondsOfTheirFrames()
     {
         var pulse = server.Pulse;
-        // The track is drawn at random, so a run may end on a train before the keys are through; another is
-        // tried then. A sound that comes late or not at all fails every attempt.
+        InFreshRuns(() => OnsetAttempt(pulse));
+    }
+
+    /// <summary>
+    /// The track is drawn at random, so a run may end on a train before the test is through, and a loaded
+    /// machine may miss a moment; another run is tried then. What the game gets wrong fails every attempt.
+    /// </summary>
+    void InFreshRuns(Func<string> attempt)
+    {
         var failures = new List<string>();
-        for (int attempt = 1; attempt <= 3; attempt++)
+        for (int n = 1; n <= 3; n++)
         {
-            string failure = OnsetAttempt(pulse);
+            string failure = attempt();
             if (failure == null) return;
-            failures.Add("attempt " + attempt + ": " + failure);
+            failures.Add("attempt " + n + ": " + failure);
             Report(failures[^1]);
             StopGame();
         }
@@ -169,16 +176,7 @@ public sealed class SoundWindowTests : IClassFixture<SoundWindowTests.Server>, I
     public void PausingTheRunSilencesTheMusicAndResumingBringsItBack()
     {
         var pulse = server.Pulse;
-        var failures = new List<string>();
-        for (int attempt = 1; attempt <= 3; attempt++)
-        {
-            string failure = PauseAttempt(pulse);
-            if (failure == null) return;
-            failures.Add("attempt " + attempt + ": " + failure);
-            Report(failures[^1]);
-            StopGame();
-        }
-        Assert.Fail(string.Join("\n", failures));
+        InFreshRuns(() => PauseAttempt(pulse));
     }
 
     string PauseAttempt(PulseServer pulse)
