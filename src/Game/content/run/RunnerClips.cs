@@ -19,12 +19,13 @@ public static class RunnerClips
 
     public static void AddTo(Animation animation)
     {
-        // Run cycles: one stride pair per cycle.
-        Add(animation, "run", 22, true, 1, u => Run(u, 1f));
-        Add(animation, "run2", 22, true, 1, u => Run(u, 1.1f));
-        Add(animation, "run3", 22, true, 1, u => Run(u, 0.9f));
-        Add(animation, "run4_long", 120, true, 5, u => Run(u, 1f));
-        Add(animation, "superRun", 20, true, 1, u => Run(u, 1.35f));
+        // Run cycles, timed so each foot comes down on the frame its footstep sounds: left at 1, right at 6
+        // of a ten-frame stride pair; the long run is twelve pairs, the super run right at 1, left at 10.
+        AddStrides(animation, "run", 10, 1f, left: true, 1f, 6f);
+        AddStrides(animation, "run2", 10, 1.1f, left: true, 1f, 6f);
+        AddStrides(animation, "run3", 10, 0.9f, left: true, 1f, 6f);
+        AddStrides(animation, "run4_long", 120, 1f, left: true, LongRunContacts());
+        AddStrides(animation, "superRun", 18, 1.35f, left: false, 1f, 10f);
         Add(animation, "introRun", 45, false, 2, u => Blend(Idle(0f), Run(u * 2f % 1f, 1f), Smooth(u * 4f)));
 
         // Jumps, hang times and landings.
@@ -40,6 +41,7 @@ public static class RunnerClips
 
         // Ducking and dodging.
         Add(animation, "roll", 24, false, 1, u => Roll(u));
+        Add(animation, "slide_roll2", 24, false, 1, u => Roll(u).Mirrored());
         Add(animation, "dodgeLeft", 16, false, 1, u => Dodge(u));
         Add(animation, "dodgeRight", 16, false, 1, u => Dodge(u).Mirrored());
 
@@ -86,6 +88,26 @@ public static class RunnerClips
             float spin = 180f * (1 + i % 2);
             Add(animation, HoverTricks[i], 25, false, 1, u => Trick(u, spin));
         }
+    }
+
+    /// <summary>A fresh breathing clip for a menu avatar.</summary>
+    public static AnimationClip Breath() => Build("Breath", 60, true, 1, u => Idle(u));
+
+    /// <summary>Fresh idle clips for a menu avatar: a look around, a stretch, a shuffle.</summary>
+    public static AnimationClip[] AvatarIdles() => new[]
+    {
+        Build("idle1", 90, false, 1, u => LookAround(u)),
+        Build("idle2", 75, false, 1, u => Stretch(u)),
+        Build("idle3", 60, false, 1, u => Shuffle(u)),
+    };
+
+    /// <summary>Left contacts at 1, 10, 20 ... 110, right ones halfway between; the last right is off the table's beat.</summary>
+    static float[] LongRunContacts()
+    {
+        var c = new List<float> { 1f, 6f };
+        for (int f = 10; f <= 110; f += 5) c.Add(f);
+        c.Add(115.5f);
+        return c.ToArray();
     }
 
     // ---- the poses ----
@@ -282,6 +304,41 @@ public static class RunnerClips
         return p;
     }
 
+    static BodyPose LookAround(float u)
+    {
+        var p = Idle(u * 3f % 1f);
+        float k = MathF.Sin(u * Tau);
+        p.Head = new Vector3(-5f, 55f * k, 0f);
+        p.Spine = new Vector3(0f, 15f * k, 0f);
+        p.ArmL = new Vector3(0f, 0f, 10f);
+        p.ForearmL = new Vector3(-100f * Smooth(MathF.Sin(u * MathF.PI) * 2f), 0f, 0f);
+        return p;
+    }
+
+    static BodyPose Stretch(float u)
+    {
+        var p = Idle(u * 2f % 1f);
+        float k = Smooth(MathF.Sin(u * MathF.PI) * 1.6f);
+        p.Spine = new Vector3(-12f * k, 0f, 0f);
+        p.Head = new Vector3(-20f * k, 0f, 0f);
+        p.ArmL = new Vector3(0f, 0f, -165f * k + 6f);
+        p.ArmR = new Vector3(0f, 0f, 165f * k - 6f);
+        p.HipsOffset += new Vector3(0f, 0.3f * k, 0f);
+        return p;
+    }
+
+    static BodyPose Shuffle(float u)
+    {
+        var p = Idle(u * 2f % 1f);
+        float k = MathF.Sin(u * Tau * 2f);
+        p.LegL = new Vector3(-15f * MathF.Max(0f, k), 0f, 4f);
+        p.LegR = new Vector3(-15f * MathF.Max(0f, -k), 0f, -4f);
+        p.ShinL = new Vector3(30f * MathF.Max(0f, k), 0f, 0f);
+        p.ShinR = new Vector3(30f * MathF.Max(0f, -k), 0f, 0f);
+        p.Hips = new Vector3(0f, 10f * k, 0f);
+        return p;
+    }
+
     static BodyPose Throw(float u)
     {
         var p = Run(0.5f, 0.5f);
@@ -376,7 +433,10 @@ public static class RunnerClips
     /// Samples the pose function into a clip of <paramref name="frames"/> frames; <paramref name="cycles"/>
     /// repeats of the pose's phase fit into the clip, and a looping clip ends where it starts.
     /// </summary>
-    static void Add(Animation animation, string name, int frames, bool loop, int cycles, Func<float, BodyPose> pose, bool hold = false)
+    static void Add(Animation animation, string name, int frames, bool loop, int cycles, Func<float, BodyPose> pose, bool hold = false) =>
+        animation.AddClip(Build(name, frames, loop, cycles, pose, hold), name);
+
+    static AnimationClip Build(string name, int frames, bool loop, int cycles, Func<float, BodyPose> pose, bool hold = false)
     {
         float length = frames / FrameRate;
         int keys = Math.Max(4, 8 * cycles);
@@ -392,6 +452,44 @@ public static class RunnerClips
         if (loop) poses[keys] = poses[0];
         RunnerClipCurves.Fill(clip, times, poses, loop);
         clip.Length = length;
+        return clip;
+    }
+
+    /// <summary>Phase of the run cycle at which the left foot comes down (the right one half a cycle on).</summary>
+    const float LeftContactPhase = 0.25f;
+
+    /// <summary>
+    /// A looping run of <paramref name="frames"/> frames whose feet come down at <paramref name="contacts"/>
+    /// (frames in order, feet alternating, the first the left one when <paramref name="left"/>), keyed per frame.
+    /// </summary>
+    static void AddStrides(Animation animation, string name, int frames, float stride, bool left, params float[] contacts)
+    {
+        var clip = new AnimationClip(name) { FrameRate = FrameRate, WrapMode = WrapMode.Loop };
+        var times = new float[frames + 1];
+        var poses = new BodyPose[frames + 1];
+        float first = left ? LeftContactPhase : LeftContactPhase + 0.5f;
+        for (int f = 0; f <= frames; f++)
+        {
+            times[f] = f / FrameRate;
+            float phase = first + 0.5f * ContactsBefore(f % frames, frames, contacts);
+            poses[f] = Run(phase - MathF.Floor(phase), stride);
+        }
+        poses[frames] = poses[0];
+        RunnerClipCurves.Fill(clip, times, poses, loop: true);
+        clip.Length = frames / FrameRate;
         animation.AddClip(clip, name);
+    }
+
+    /// <summary>How many half cycles since the first contact: whole at each contact, linear between, wrapping at the clip's end.</summary>
+    static float ContactsBefore(float frame, int frames, float[] contacts)
+    {
+        int n = contacts.Length;
+        for (int i = 0; i < n; i++)
+        {
+            float next = contacts[i];
+            float prev = i > 0 ? contacts[i - 1] : contacts[n - 1] - frames;
+            if (frame < next) return i - 1 + (frame - prev) / (next - prev);
+        }
+        return n - 1 + (frame - contacts[n - 1]) / (contacts[0] + frames - contacts[n - 1]);
     }
 }
