@@ -148,7 +148,7 @@ public class UiScreenFlowTests
         Assert.Equal(expected == null ? Array.Empty<string>() : new[] { expected }, calls);
     }
 
-    static void RegisterTestPopup(string name) =>
+    internal static void RegisterTestPopup(string name) =>
         Resources.RegisterTemplate(UIScreenController.POPUP_PREFIX + name, () =>
         {
             var o = new SceneObject(name);

@@ -20,15 +20,19 @@ public class AnimationSoundPlayer : Behaviour
     // clips adds none.
     static readonly ConditionalWeakTable<AnimationClip, List<string>> nodesInitialized = new();
 
-    protected override void Start()
+    protected override void Start() => Register(this, ref TargetAnimation, AudioClips, EventName, nodesInitialized);
+
+    /// <summary>The rows' events on the target animation, else on the owner's own; a warning when there is none.</summary>
+    internal static void Register<T>(Behaviour owner, ref Animation target, List<T> rows, string method,
+        ConditionalWeakTable<AnimationClip, List<string>> guard) where T : KeyFrameAction
     {
-        if (!TargetAnimation) TargetAnimation = GetComponent<Animation>();
-        if (!TargetAnimation)
+        if (!target) target = owner.GetComponent<Animation>();
+        if (!target)
         {
-            Log.Warning("Keyframe sounds on '" + SceneObject.Name + "' have no animation to play on.");
+            Log.Warning("Keyframe rows on '" + owner.SceneObject.Name + "' have no animation to play on.");
             return;
         }
-        AddEvents(TargetAnimation, AudioClips, EventName, SceneObject.Name, nodesInitialized);
+        AddEvents(target, rows, method, owner.SceneObject.Name, guard);
     }
 
     /// <summary>

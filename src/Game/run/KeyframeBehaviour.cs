@@ -11,16 +11,7 @@ public class KeyframeBehaviour : Behaviour
     public List<ParticleSystem> TargetObjects = new();
     public List<KeyFrameAction> Actions = new();
 
-    protected override void Start()
-    {
-        if (!TargetAnimation) TargetAnimation = GetComponent<Animation>();
-        if (!TargetAnimation)
-        {
-            Log.Warning("Keyframe particles on '" + SceneObject.Name + "' have no animation to play on.");
-            return;
-        }
-        AnimationSoundPlayer.AddEvents(TargetAnimation, Actions, EventName, SceneObject.Name, guard: null);
-    }
+    protected override void Start() => AnimationSoundPlayer.Register(this, ref TargetAnimation, Actions, EventName, guard: null);
 
     public void DoKeyframeAnimation(int soundIndex)
     {

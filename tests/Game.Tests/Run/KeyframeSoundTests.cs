@@ -1,6 +1,5 @@
 using Tramvik.Engine.Rendering;
 using Tramvik.Engine.Animation;
-using Tramvik.Engine.UI;
 using Tramvik.Game;
 
 namespace Tramvik.Game.Tests;
@@ -177,14 +176,6 @@ public class KeyframeSoundTests
         Assert.Equal(4, PlayerEvents(animation.GetClip("h_jump6_nollie")));
     }
 
-    static void RegisterPopup(string name) =>
-        Resources.RegisterTemplate(UIScreenController.POPUP_PREFIX + name, () =>
-        {
-            var o = new SceneObject(name);
-            UITools.AddChild<Label>(o).Text = name;
-            return o;
-        });
-
     [Theory]
     [InlineData(true)]   // a popup over the front menu
     [InlineData(false)]  // another screen
@@ -200,7 +191,7 @@ public class KeyframeSoundTests
         var ui = UIScreenController.Instance;
         var idle = animation["idlePaint"];
         Assert.True(idle.Enabled);
-        RegisterPopup("NewsPopup");
+        UiScreenFlowTests.RegisterTestPopup("NewsPopup");
         if (popup) ui._QueuePopup("NewsPopup");
         else ui._SwitchScreen("UpgradesUI");
         var away = PlayAndListen(scene.Host, animation, "idlePaint", 6f).SelectMany(f => f.Sounds).ToList();
