@@ -42,9 +42,9 @@ public sealed class RunnerKeyframesContent : ISceneContributor
             h_mid = Slot(GameSounds.BoardMid),
             h_short = Slot(GameSounds.BoardShort),
             h_landingGrind = Slot(GameSounds.BoardGrind),
-            idlePaintSpray = Slot(GameSounds.PaintSpray, 0.4f, 0.55f),
-            idlePaintSprayHigh = Slot(GameSounds.PaintSprayHigh, 0.4f, 0.55f),
-            idlePaintShake = Slot(GameSounds.PaintShake, 0.4f, 0.55f),
+            idlePaintSpray = Slot(GameSounds.PaintSpray, 0.25f, 0.35f),
+            idlePaintSprayHigh = Slot(GameSounds.PaintSprayHigh, 0.25f, 0.35f),
+            idlePaintShake = Slot(GameSounds.PaintShake, 0.25f, 0.35f),
             deathMovingTrain = Slot(GameSounds.DeathMovingTrain, 0.8f, 1f),
             deathBodyfall = Slot(GameSounds.DeathBodyfall, 0.8f, 1f),
         });
