@@ -47,7 +47,7 @@ public sealed class PowerupWindowTests : IDisposable
     public void A_board_started_by_a_double_tap_takes_a_head_on_hit_and_the_run_goes_on() =>
         Tries("board", attempt =>
         {
-            // The scripted hit comes every 8 s of running: the first is the board's, the second would end the run.
+            // The scripted hit comes every 8 s of running: the first is the board's, the second may end the run.
             Launch(attempt, null, "test.crashAfterSeconds=8");
             // Past the opening run, once the runner takes taps.
             Thread.Sleep(3000);
@@ -60,7 +60,13 @@ public sealed class PowerupWindowTests : IDisposable
             if (!WaitFor("Scripted crash after", 10)) return "no scripted crash came";
             Thread.Sleep(2000);
             Burst("after", attempt, 1, 0);
-            if (Logged("Run result") || Logged("Screen shown: GameoverUI")) return "the board did not take the hit: the run ended";
+            // On a busy machine the photographs can outlast the next scripted hit, which has no board to take it:
+            // judge by the order of the log, where a run the board's hit ended has no second hit before its end.
+            var lines = WindowTests.LogLines(data);
+            int hit = lines.FindIndex(l => l.Contains("Scripted crash after", StringComparison.Ordinal));
+            int second = lines.FindIndex(hit + 1, l => l.Contains("Scripted crash after", StringComparison.Ordinal));
+            int end = lines.FindIndex(hit + 1, l => l.Contains("Run result", StringComparison.Ordinal) || l.Contains("Screen shown: GameoverUI", StringComparison.Ordinal));
+            if (end >= 0 && (second < 0 || end < second)) return "the board did not take the hit: the run ended";
             return null;
         });
 
