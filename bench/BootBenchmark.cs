@@ -41,14 +41,14 @@ public sealed class BootBenchmark : IBenchmark
             {
                 var a = Start(app, data, args);
                 var b = Start(app, data, args);
-                if (a == null || b == null)
+                if (a.Ms < 0 || b.Ms < 0)
                 {
-                    report.Note(name + ": the App did not report its front menu within " + Limit + " s");
+                    report.Note(name + ": the App did not report its front menu within " + Limit + " s; it said: " + (a.Ms < 0 ? a.Where : b.Where));
                     return;
                 }
                 if (i == 0) continue;
-                first.Add(a.Value);
-                later.Add(b.Value);
+                first.Add(a);
+                later.Add(b);
             }
             finally
             {
@@ -63,18 +63,28 @@ public sealed class BootBenchmark : IBenchmark
 
     static (double Ms, string Where) Median(List<(double Ms, string Where)> runs) => runs.OrderBy(r => r.Ms).ElementAt(runs.Count / 2);
 
-    /// <summary>One start: the time to the App's "front menu ready" line and the line's account of where it went.</summary>
-    static (double Ms, string Where)? Start(string app, string data, string[] args)
+    /// <summary>
+    /// One start: the time to the App's "front menu ready" line and the line's account of where it went; a
+    /// negative time, with the App's last lines, when it never came.
+    /// </summary>
+    static (double Ms, string Where) Start(string app, string data, string[] args)
     {
         var psi = new ProcessStartInfo(app) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         // Two seconds of frames in the window, then a normal quit, in which the App keeps what it learnt of its start.
         foreach (var a in args.Concat(new[] { "--frames", "120", "--data-dir", data })) psi.ArgumentList.Add(a);
         var ready = new TaskCompletionSource<(double, string)>();
         var clock = new Stopwatch();
+        var said = new Queue<string>();
         void Line(object _, DataReceivedEventArgs e)
         {
-            if (e.Data == null || !e.Data.StartsWith(BootTimeReport.LinePrefix, StringComparison.Ordinal)) return;
-            ready.TrySetResult((clock.Elapsed.TotalMilliseconds, e.Data[BootTimeReport.LinePrefix.Length..]));
+            if (e.Data == null) return;
+            lock (said)
+            {
+                said.Enqueue(e.Data);
+                if (said.Count > 5) said.Dequeue();
+            }
+            if (e.Data.StartsWith(BootTimeReport.LinePrefix, StringComparison.Ordinal))
+                ready.TrySetResult((clock.Elapsed.TotalMilliseconds, e.Data[BootTimeReport.LinePrefix.Length..]));
         }
         clock.Start();
         using var p = Process.Start(psi)!;
@@ -85,7 +95,8 @@ public sealed class BootBenchmark : IBenchmark
         bool reported = ready.Task.Wait(TimeSpan.FromSeconds(Limit));
         if (!p.WaitForExit(TimeSpan.FromSeconds(reported ? Limit : 0))) p.Kill(true);
         p.WaitForExit();
-        return reported ? ready.Task.Result : null;
+        if (reported) return ready.Task.Result;
+        lock (said) return (-1, "exit code " + p.ExitCode + ", " + string.Join(" / ", said));
     }
 
     /// <summary>The App's executable in the solution, built in the bench's own configuration (bin/Release for the README's bench command).</summary>
