@@ -41,6 +41,8 @@ internal sealed unsafe class BareReplay : IDisposable
         public CameraClear Clear;
         public Raylib_cs.Color ClearColor;
         public Matrix4x4 Projection, ModelView;
+        public Vector3 Eye;
+        public float Far;
         public readonly List<Group> Opaque = new();
         public readonly List<Group> Transparent = new();
     }
@@ -74,6 +76,8 @@ internal sealed unsafe class BareReplay : IDisposable
             ClearColor = SceneRenderer.ToRaylib(v.Camera.Clear == CameraClear.Sky ? SceneRenderer.SkyColor() : v.Camera.ClearColor.WithAlpha(1f)),
             Projection = Raymath.MatrixPerspective(v.FieldOfView * MathX.Deg2Rad, v.Aspect, v.Near, v.Far),
             ModelView = Matrix4x4.Transpose(v.View),
+            Eye = v.Camera.Transform.Position,
+            Far = v.Far,
         };
         // In the renderer's order: opaque copies of one mesh and material together, near first, so the
         // depth test spares the same pixels; transparent ones far first.
@@ -144,8 +148,8 @@ internal sealed unsafe class BareReplay : IDisposable
             Rlgl.EnableDepthTest();
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(0);
-            SceneRenderer.SetScene(shader);
-            SceneRenderer.SetScene(instanced);
+            SceneRenderer.SetScene(shader, view.Eye, view.Far);
+            SceneRenderer.SetScene(instanced, view.Eye, view.Far);
             foreach (var g in view.Opaque) Draw(g);
             Rlgl.DisableDepthMask();
             foreach (var g in view.Transparent)

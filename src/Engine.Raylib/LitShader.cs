@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Tramvik.Engine.Raylib;
 
-/// <summary>The one scene shader: vertex colour × material colour × texture, ambient plus one directional light, linear fog, and the world bend.</summary>
+/// <summary>The one scene shader: vertex colour × material colour × texture, ambient plus the sun and a few more lights, linear fog, and the world bend.</summary>
 sealed unsafe class LitShader : IDisposable
 {
     // The instanced variant takes each copy's model matrix as a vertex attribute.
@@ -25,6 +25,7 @@ out vec2 fragTexCoord;
 out vec4 fragColor;
 out vec3 fragNormal;
 out float fragDepth;
+out vec3 fragWorld;
 void main()
 {
 #ifdef INSTANCED
@@ -34,7 +35,9 @@ void main()
     mat4 model = matModel;
     mat3 normalMatrix = mat3(matNormal);
 #endif
-    vec4 viewPos = matView * model * vec4(vertexPosition, 1.0);
+    vec4 worldPos = model * vec4(vertexPosition, 1.0);
+    fragWorld = worldPos.xyz;
+    vec4 viewPos = matView * worldPos;
     float depth = -viewPos.z;
     // The world curves away from the camera with the square of the distance.
     viewPos.xy += bend * depth * depth;
@@ -48,11 +51,15 @@ void main()
 }
 ";
 
-    const string Fragment = @"#version 330
+    /// <summary>Lights besides the sun that one draw takes.</summary>
+    public const int MaxLights = 4;
+
+    const string Fragment = @"
 in vec2 fragTexCoord;
 in vec4 fragColor;
 in vec3 fragNormal;
 in float fragDepth;
+in vec3 fragWorld;
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform vec3 ambient;
@@ -61,14 +68,31 @@ uniform vec3 lightColor;
 uniform vec3 fogColor;
 uniform vec3 fogRange;
 uniform int unlit;
+// Lights besides the sun: xyz a position (w 1) or a direction (w 0); colour times intensity, and the range.
+uniform int lightCount;
+uniform vec4 lightPos[MAX_LIGHTS];
+uniform vec4 lightCol[MAX_LIGHTS];
 out vec4 finalColor;
 void main()
 {
     vec4 color = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
     if (unlit == 0)
     {
-        float diffuse = max(dot(normalize(fragNormal), -lightDir), 0.0);
-        color.rgb *= ambient + lightColor * diffuse;
+        vec3 n = normalize(fragNormal);
+        float diffuse = max(dot(n, -lightDir), 0.0);
+        vec3 light = ambient + lightColor * diffuse;
+        for (int i = 0; i < lightCount; i++)
+        {
+            if (lightPos[i].w > 0.5)
+            {
+                vec3 d = lightPos[i].xyz - fragWorld;
+                float dist = length(d);
+                float k = clamp(1.0 - dist / max(lightCol[i].w, 0.0001), 0.0, 1.0);
+                light += lightCol[i].rgb * (k * k * max(dot(n, d / max(dist, 0.0001)), 0.0));
+            }
+            else light += lightCol[i].rgb * max(dot(n, -lightPos[i].xyz), 0.0);
+        }
+        color.rgb *= light;
         if (fogRange.z > 0.5)
         {
             float f = clamp((fogRange.y - fragDepth) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
@@ -80,11 +104,12 @@ void main()
 ";
 
     public readonly Shader Shader;
-    readonly int locUv, locBend, locAmbient, locLightDir, locLightColor, locFogColor, locFogRange, locUnlit;
+    readonly int locUv, locBend, locAmbient, locLightDir, locLightColor, locFogColor, locFogRange, locUnlit, locLightCount, locLightPos, locLightCol;
 
     public LitShader(bool instanced)
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory("#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + Vertex, Fragment);
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory("#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + Vertex,
+            "#version 330\n#define MAX_LIGHTS " + MaxLights + "\n" + Fragment);
         Ok = Raylib_cs.Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         // raylib sends instance matrices to the attribute found in the model-matrix slot.
         if (Ok && instanced)
@@ -101,6 +126,9 @@ void main()
         locFogColor = Loc("fogColor");
         locFogRange = Loc("fogRange");
         locUnlit = Loc("unlit");
+        locLightCount = Loc("lightCount");
+        locLightPos = Loc("lightPos");
+        locLightCol = Loc("lightCol");
     }
 
     /// <summary>False when the driver refused the program (raylib then hands back its default shader).</summary>
@@ -115,6 +143,15 @@ void main()
         Set(locLightColor, lightColor);
         Set(locFogColor, fogColor);
         Set(locFogRange, new Vector3(fogStart, fogEnd, fog ? 1f : 0f));
+    }
+
+    /// <summary>The lights besides the sun: the first <paramref name="count"/> entries of each array.</summary>
+    public void SetLights(Vector4[] positions, Vector4[] colors, int count)
+    {
+        Raylib_cs.Raylib.SetShaderValue(Shader, locLightCount, &count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        fixed (Vector4* p = positions) Raylib_cs.Raylib.SetShaderValueV(Shader, locLightPos, p, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* c = colors) Raylib_cs.Raylib.SetShaderValueV(Shader, locLightCol, c, ShaderUniformDataType.Vec4, count);
     }
 
     public void SetMaterial(Vector4 uvTransform, Vector2 bend, bool unlit)

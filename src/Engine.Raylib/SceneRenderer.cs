@@ -92,7 +92,7 @@ sealed unsafe class SceneRenderer : IDisposable
         meshes.EndFrame();
     }
 
-    internal static Color SkyColor() => (RenderSettings.SkyColor * RenderSettings.SkyboxTint).WithAlpha(1f);
+    internal static Color SkyColor() => RenderSettings.EffectiveSky;
 
     void DrawCamera(in CameraView view, int width, int height)
     {
@@ -128,7 +128,7 @@ sealed unsafe class SceneRenderer : IDisposable
         // those faces clockwise on screen, so the library's "front" (counter-clockwise) ones are the backs.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
-        SetSceneUniforms();
+        SetSceneUniforms(cam.Transform.Position, view.Far);
 
         for (int i = 0; i < opaqueCount;)
         {
@@ -164,6 +164,7 @@ sealed unsafe class SceneRenderer : IDisposable
         // Back to the 2D layer's pixel projection.
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        if (cam.Clear == CameraClear.Sky) DrawFlares(cam, width, height);
         for (int i = 0; i < opaqueCount; i++) opaque[i] = default;
         for (int i = 0; i < transparentCount; i++) transparent[i] = default;
     }
@@ -174,29 +175,125 @@ sealed unsafe class SceneRenderer : IDisposable
         array[count++] = item;
     }
 
-    void SetSceneUniforms()
+    void SetSceneUniforms(Vector3 eye, float far)
     {
-        foreach (var program in programs) SetScene(program);
+        foreach (var program in programs) SetScene(program, eye, far);
     }
 
-    /// <summary>The scene's ambient, first directional light and fog, as the shader takes them.</summary>
-    internal static void SetScene(LitShader program)
+    /// <summary>The scene's ambient, the sun, the lights besides it nearest the eye and fog, as the shader takes them.</summary>
+    internal static void SetScene(LitShader program, Vector3 eye, float far)
     {
         Vector3 dir = new(0.3f, -1f, 0.4f), lightColor = Vector3.Zero;
         var lights = RenderRegistry.Lights;
+        Light sun = null;
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
-            if (l.Type != LightType.Directional || !l.IsActiveAndEnabled) continue;
+            if (l.Type != LightType.Directional || l.Intensity <= 0f || !l.IsActiveAndEnabled) continue;
+            sun = l;
             dir = l.Transform.Forward;
             lightColor = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
             break;
         }
         if (dir.LengthSquared() < 1e-8f) dir = -Vector3.UnitY;
-        var a = RenderSettings.AmbientLight;
-        var f = RenderSettings.FogColor;
+        int extra = PickLights(lights, sun, eye, far);
+        var a = RenderSettings.EffectiveAmbient;
+        var f = RenderSettings.EffectiveFog;
         program.SetScene(new Vector3(a.R, a.G, a.B), Vector3.Normalize(dir), lightColor, new Vector3(f.R, f.G, f.B),
             RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.Fog);
+        program.SetLights(extraPos, extraCol, extra);
+    }
+
+    static readonly Vector4[] extraPos = new Vector4[LitShader.MaxLights];
+    static readonly Vector4[] extraCol = new Vector4[LitShader.MaxLights];
+    static readonly float[] extraReach = new float[LitShader.MaxLights];
+
+    /// <summary>The lights besides the sun that reach nearest the eye (directional ones first), at most the shader's number.</summary>
+    static int PickLights(IReadOnlyList<Light> lights, Light sun, Vector3 eye, float far)
+    {
+        int count = 0;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l == sun || l.Intensity <= 0f || !l.IsActiveAndEnabled) continue;
+            var c = l.Color;
+            if (c.R <= 0f && c.G <= 0f && c.B <= 0f) continue;
+            float reach;
+            Vector4 pos;
+            if (l.Type == LightType.Directional)
+            {
+                reach = -1f;
+                var d = l.Transform.Forward;
+                if (d.LengthSquared() < 1e-8f) continue;
+                d = Vector3.Normalize(d);
+                pos = new Vector4(d, 0f);
+            }
+            else
+            {
+                var p = l.Transform.Position;
+                reach = MathF.Max(0f, Vector3.Distance(p, eye) - l.Range);
+                if (reach > far) continue;
+                pos = new Vector4(p, 1f);
+            }
+            // Kept nearest first; a farther one than all kept when full is dropped.
+            int at = count;
+            while (at > 0 && extraReach[at - 1] > reach) at--;
+            if (at >= LitShader.MaxLights) continue;
+            int last = Math.Min(count, LitShader.MaxLights - 1);
+            for (int k = last; k > at; k--)
+            {
+                extraReach[k] = extraReach[k - 1];
+                extraPos[k] = extraPos[k - 1];
+                extraCol[k] = extraCol[k - 1];
+            }
+            extraReach[at] = reach;
+            extraPos[at] = pos;
+            extraCol[at] = new Vector4(c.R * l.Intensity, c.G * l.Intensity, c.B * l.Intensity, l.Range);
+            if (count < LitShader.MaxLights) count++;
+        }
+        return count;
+    }
+
+    /// <summary>Lens flares of the lights whose source is on screen: a glow and its ghosts, added on top of the scene.</summary>
+    void DrawFlares(Camera cam, int width, int height)
+    {
+        var lights = RenderRegistry.Lights;
+        bool blending = false;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            var flare = l.Flare;
+            if (flare == null || !l.IsActiveAndEnabled) continue;
+            var eye = cam.Transform.Position;
+            var source = l.Type == LightType.Directional ? eye - l.Transform.Forward * (cam.FarClip * 0.5f) : l.Transform.Position;
+            var p = cam.WorldToScreenPoint(source);
+            if (p.Z <= 0f) continue;
+            // Screen points count from the bottom; the 2D layer from the top.
+            float x = p.X / MathF.Max(1, Screen.Width) * width, y = height - p.Y / MathF.Max(1, Screen.Height) * height;
+            if (x < -width * 0.25f || x > width * 1.25f || y < -height * 0.25f || y > height * 1.25f) continue;
+            if (!blending)
+            {
+                Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+                blending = true;
+            }
+            float radius = flare.Size * height;
+            var inner = ToRaylib(flare.Color);
+            var outer = ToRaylib(flare.Color.WithAlpha(0f));
+            Raylib_cs.Raylib.DrawCircleGradient((int)x, (int)y, radius, inner, outer);
+            float cx = width * 0.5f, cy = height * 0.5f;
+            var ghosts = flare.Ghosts;
+            for (int g = 0; ghosts != null && g < ghosts.Length; g++)
+            {
+                float t = ghosts[g].X;
+                var ghost = ToRaylib(flare.Color.WithAlpha(flare.Color.A * 0.35f));
+                Raylib_cs.Raylib.DrawCircleGradient((int)(x + (cx - x) * t), (int)(y + (cy - y) * t), radius * ghosts[g].Y, ghost, outer);
+            }
+        }
+        if (blending)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Raylib.EndBlendMode();
+        }
     }
 
     void DrawItem(in Item item)

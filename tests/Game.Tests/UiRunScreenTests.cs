@@ -135,8 +135,8 @@ public class UiRunScreenTests
         game.亮度条 = new SceneObject("bar");
         game.时间 = new SceneObject("clock");
         game.时间.SetActive(false);
-        game.LightingControlScript = new SceneObject("lighting").AddComponent<LightingControl>();
-        RenderSettings.AmbientLight = Color.Black;
+        game.LightingControlScript = game.亮度条.AddComponent<LightingControl>();
+        RenderSettings.AmbientTint = Color.Black;
         game.AfterImageEffectsScript = new SceneObject("ghosts").AddComponent<AfterImageEffects>();
         game.AfterImageEffectsScript11 = game.AfterImageEffectsScript.SceneObject.AddComponent<AfterImageEffects>();
         game.AfterImageEffectsScript._OpenAfterImage = game.AfterImageEffectsScript11._OpenAfterImage = true;
@@ -170,7 +170,7 @@ public class UiRunScreenTests
         Assert.Equal(debugMode, game.reversal);
         Assert.Equal(debugMode ? 7f : 0f, game.timeRemaining);
         Assert.Equal((debugMode, !debugMode), (game.亮度条.ActiveSelf, game.时间.ActiveSelf));
-        Assert.Equal(debugMode ? Color.Black : Color.White, RenderSettings.AmbientLight);
+        Assert.Equal(debugMode ? Color.Black : Color.White, RenderSettings.AmbientTint);
         Assert.Equal((debugMode, debugMode), (game.AfterImageEffectsScript._OpenAfterImage, game.AfterImageEffectsScript11._OpenAfterImage));
         w.Host.Step();
         // Only the places tagged for the mode give up their obstacles, hidden ones too.

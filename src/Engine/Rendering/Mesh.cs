@@ -18,7 +18,8 @@ public sealed class Mesh
     public Color[] Colors { get; set; }
     public Vector2[] UV { get; set; }
     public int[] Triangles { get; set; } = Array.Empty<int>();
-    public Bounds Bounds { get; private set; }
+    /// <summary>Set from the vertices on every change; may be set wider, such as for meshes a shader moves.</summary>
+    public Bounds Bounds { get; set; }
     /// <summary>Bumped on every change; hosts keep a GPU copy per version.</summary>
     public int Version { get; private set; }
 

@@ -257,8 +257,15 @@ public class Running : CharacterState
         RunController.Die();
     }
 
+    /// <summary>The camera's dip <paramref name="intoTunnel"/> units past the start of the last tunnel.</summary>
+    public Vector3 TunnelOffset(float intoTunnel) => offsetDeltaCurve.Evaluate(intoTunnel);
+
+    /// <summary>The length the last tunnel passed.</summary>
+    public float LastTunnelLength { get; private set; }
+
     public void StartTunnel(float tunnelLength)
     {
+        LastTunnelLength = tunnelLength;
         tunnelStartZ = character.z;
         // The camera dips by up to tunnelDelta mid-tunnel, its aim by half that; past the end it is level again.
         offsetDeltaCurve = new Curve();

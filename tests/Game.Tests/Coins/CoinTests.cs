@@ -171,8 +171,9 @@ public class CoinTests
     {
         using var scene = RunScene.RunningAt(30f);
         var game = scene.Game;
-        var lighting = new SceneObject("Lighting").AddComponent<LightingControl>();
-        lighting.sliderValue = 100f;
+        var lighting = Bar(scene);
+        lighting.slider.Value = 100f;
+        lighting.decreaseTimerActive = false;
         if (mode != "none") typeof(Game).GetField(mode).SetValue(game, true);
         int changed = 0;
         scene.Stats.OnCoinsChanged += () => changed++;
@@ -181,23 +182,32 @@ public class CoinTests
         Assert.Equal(changes, changed);
         // Red coins kill, and still count.
         Assert.Equal(mode == nameof(Game.红色金避), game.isDead);
-        Assert.Equal(mode == nameof(Game.获金挑战) ? 104f : 100f, lighting.sliderValue);
+        // The bar drains again after the coin.
+        Assert.Equal(mode == nameof(Game.获金挑战) ? 104f : 100f, lighting.slider.Value, 0);
         // Hidden and out of reach once collected, until lent and laid again.
         Assert.False(coin.GetComponent<Collider>().Enabled);
         Assert.False(coin.GetComponent<Coin>().pivot.SceneObject.GetComponent<MeshRenderer>().Enabled);
+    }
+
+    /// <summary>The scene's brightness bar, shown and past its first frame.</summary>
+    static LightingControl Bar(RunScene scene)
+    {
+        scene.Game.亮度条.SetActive(true);
+        scene.Host.Step();
+        return scene.Game.LightingControlScript;
     }
 
     [Fact]
     public void The_gold_challenges_bar_fills_by_four_up_to_full_and_drains_again()
     {
         using var scene = new RunScene();
-        var lighting = new SceneObject("Lighting").AddComponent<LightingControl>();
+        var lighting = Bar(scene);
         foreach (var (from, to) in new[] { (0f, 4f), (148f, 150f), (150f, 150f) })
         {
-            lighting.sliderValue = from;
+            lighting.slider.Value = from;
             lighting.decreaseTimerActive = false;
             lighting.IncreaseSliderValue();
-            Assert.Equal(to, lighting.sliderValue);
+            Assert.Equal(to, lighting.slider.Value);
             Assert.True(lighting.decreaseTimerActive);
         }
     }

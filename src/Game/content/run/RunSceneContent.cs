@@ -35,7 +35,8 @@ public sealed class RunSceneContent : ISceneContributor
         controller.StepOffset = 2f;
 
         // A layer of its own: obstacles pass the controller but meet this capsule.
-        var hitObject = new SceneObject("Collider Character", runner) { Layer = TrackLayers.RunnerHit };
+        // Tagged for the volumes that look for the runner, such as tunnels.
+        var hitObject = new SceneObject("Collider Character", runner) { Layer = TrackLayers.RunnerHit, Tag = Tunnel.PlayerTag };
         var hit = hitObject.AddComponent<CapsuleCollider>();
         hit.IsTrigger = true;
         hit.Height = CapsuleHeight;

@@ -172,6 +172,26 @@ public sealed class ChunkBuilder
         return o;
     }
 
+    /// <summary>Tunnel volumes meet only the runner's hit capsule.</summary>
+    public const int TunnelLayer = 14;
+
+    /// <summary>
+    /// A tunnel over the lanes from <paramref name="z"/> for <paramref name="length"/>: a portal at each end, walls
+    /// and a roof between, all in dark colours (nothing casts shadows here), and the volume that dips the camera.
+    /// </summary>
+    public SceneObject Tunnel(float z, float length)
+    {
+        for (int layer = 0; layer < 32; layer++)
+            Physics.IgnoreLayerCollision(TunnelLayer, layer, layer != TrackLayers.RunnerHit);
+        var o = new SceneObject("Tunnel", Root) { Layer = TrackLayers.Scenery };
+        o.Transform.LocalPosition = new Vector3(0, 0, z);
+        Visual("Body", TrackMeshes.Tunnel(length), Plain, o).Layer = TrackLayers.Scenery;
+        var volume = new SceneObject("TunnelVolume", o) { Layer = TunnelLayer };
+        Box(volume, new Vector3(0, 20, length * 0.5f), new Vector3(TrackMeshes.TunnelWidth, 40, length), true);
+        volume.AddComponent<Tunnel>();
+        return o;
+    }
+
     public void Station()
     {
         Visual("Station", TrackMeshes.Station(Length), Plain, Root).Layer = TrackLayers.Scenery;

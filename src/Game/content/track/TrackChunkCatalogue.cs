@@ -39,6 +39,8 @@ public sealed class TrackChunkCatalogue : ISceneContributor
         for (int i = 0; i < 3; i++) TrainsAndBarriers(2, Hard);
         for (int i = 0; i < 3; i++) OncomingTrain(2, Oncoming);
         for (int i = 0; i < 3; i++) OncomingPair(2, Hard);
+        for (int i = 0; i < 2; i++) TunnelLong(1, Medium);
+        for (int i = 0; i < 2; i++) TunnelShort(1, Oncoming);
         var landing = JetpackLanding();
         for (int i = 0; i < JetpackChunkCount; i++) JetpackChunk();
         Track.Instance?.UseSpecialChunks(tutorial, landing);
@@ -203,6 +205,28 @@ public sealed class TrackChunkCatalogue : ISceneContributor
             h => { c.MovingTrain(1, 150, 3, p, h); c.MovingTrain(2, 200, 3, p + 2, h); c.MovingCoins(0, 180, h); },
             h => { c.MovingTrain(0, 200, 3, p, h); c.MovingTrain(2, 150, 3, p + 3, h); c.Barrier(1, 220, BarrierKind.Roll, h); });
         c.SpawnPoint(1, 40);
+        c.Finish(weight, zMin);
+    }
+
+    /// <summary>A long tunnel with coins down the middle and a barrier row inside.</summary>
+    void TunnelLong(int weight, float zMin)
+    {
+        var c = New("Tunnel", 400);
+        c.Tunnel(0, 400);
+        c.CoinLine(1, 40);
+        c.Choice("Inside", h => c.Barrier(0, 220, BarrierKind.Jump, h), h => c.Barrier(2, 220, BarrierKind.Roll, h));
+        c.CoinLine(0, 280);
+        c.Finish(weight, zMin);
+    }
+
+    /// <summary>A short tunnel with a train standing in it.</summary>
+    void TunnelShort(int weight, float zMin)
+    {
+        var c = New("TunnelShort", 240);
+        c.Tunnel(20, 200);
+        int p = variant;
+        c.Choice("Train", h => c.Train(0, 80, 3, p, false, h), h => c.Train(2, 80, 3, p, false, h));
+        c.CoinLine(1, 60);
         c.Finish(weight, zMin);
     }
 

@@ -137,6 +137,31 @@ public static class TrackMeshes
         return b.Build("SignalPost");
     });
 
+    /// <summary>Inner width between a tunnel's walls.</summary>
+    public const float TunnelWidth = 76f;
+    public const float TunnelHeight = 42f;
+
+    /// <summary>A tunnel from z 0 to <paramref name="length"/>: portal walls round the mouth at both ends, side walls and a roof, all dark.</summary>
+    public static Mesh Tunnel(float length) => Cached("tunnel" + length, () =>
+    {
+        var b = new TrackMeshBuilder();
+        var wall = new Color(0.2f, 0.19f, 0.2f);
+        var roof = new Color(0.12f, 0.12f, 0.13f);
+        var portal = new Color(0.36f, 0.33f, 0.31f);
+        float half = TunnelWidth * 0.5f;
+        b.BoxMinMax(new Vector3(-half - 4, 0, 0), new Vector3(-half, TunnelHeight, length), wall);
+        b.BoxMinMax(new Vector3(half, 0, 0), new Vector3(half + 4, TunnelHeight, length), wall);
+        b.BoxMinMax(new Vector3(-half - 4, TunnelHeight, 0), new Vector3(half + 4, TunnelHeight + 4, length), roof);
+        foreach (float z in new[] { 0f, length - 6f })
+        {
+            // The portal: a face round the mouth, wide and tall enough to hide the houses behind it.
+            b.BoxMinMax(new Vector3(-half - 60, 0, z), new Vector3(-half, TunnelHeight + 30, z + 6), portal);
+            b.BoxMinMax(new Vector3(half, 0, z), new Vector3(half + 60, TunnelHeight + 30, z + 6), portal);
+            b.BoxMinMax(new Vector3(-half, TunnelHeight, z), new Vector3(half, TunnelHeight + 30, z + 6), portal);
+        }
+        return b.Build("Tunnel");
+    });
+
     public static Mesh PowerBox() => Cached("powerbox", () =>
     {
         var b = new TrackMeshBuilder();

@@ -1,0 +1,23 @@
+namespace Tramvik.Game;
+
+/// <summary>A cloud that faces the main camera, stepped only while some camera sees it.</summary>
+public class Cloud : Behaviour
+{
+    public Transform cameraTransform;
+
+    protected override void Awake()
+    {
+        var camera = Camera.Main;
+        cameraTransform = camera != null ? camera.Transform : null;
+        Enabled = false;
+    }
+
+    protected override void OnBecameVisible() => Enabled = true;
+
+    protected override void OnBecameInvisible() => Enabled = false;
+
+    protected override void Update()
+    {
+        if (cameraTransform != null) Transform.Rotation = cameraTransform.Rotation;
+    }
+}
