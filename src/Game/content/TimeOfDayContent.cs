@@ -43,6 +43,8 @@ public sealed class TimeOfDayContent : ISceneContributor
         var time = TimeDisplay(root, day);
         var bar = Bar(root, game, flare, sun);
 
+        Add(new SceneObject("Clouds"), new Clouds { cloudPrefab = CloudTemplate });
+
         if (runner != null && flareLight != null)
             runner.SceneObject.AddComponent(new LightFlare { targetLight = flareLight, A = runner.Transform });
         if (game != null)
@@ -52,6 +54,18 @@ public sealed class TimeOfDayContent : ISceneContributor
             game.LightingControlScript = bar.GetComponent<LightingControl>();
         }
     }
+
+    static readonly Material cloudMaterial = new("Cloud") { Color = new Color(1f, 1f, 1f), Unlit = true, Bends = false };
+
+    /// <summary>One cloud, facing the camera while seen.</summary>
+    static readonly Template CloudTemplate = new("Cloud", static () =>
+    {
+        var o = new SceneObject("Cloud");
+        o.AddComponent<MeshFilter>().Mesh = PickupMeshes.Cloud();
+        o.AddComponent<MeshRenderer>().SharedMaterial = cloudMaterial;
+        o.AddComponent<Cloud>();
+        return o;
+    });
 
     /// <summary>The time display: a button that steps to the next look, and one name per look, shown with it.</summary>
     static SceneObject TimeDisplay(SceneObject root, DayTimeChange day)

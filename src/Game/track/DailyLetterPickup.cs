@@ -11,6 +11,8 @@ public class DailyLetterPickup : Behaviour
 {
     public Collider pickupCollider;
     public MeshRenderer meshRenderer;
+    /// <summary>The pickup's glow, shown and hidden with it; may be absent.</summary>
+    public Glow glow;
     public MeshFilter LetterMesh;
     /// <summary>One mesh per letter from A on.</summary>
     public List<Mesh> Letters = new();
@@ -50,6 +52,7 @@ public class DailyLetterPickup : Behaviour
     {
         if (pickupCollider != null) pickupCollider.Enabled = visible;
         if (meshRenderer != null) meshRenderer.Enabled = visible;
+        if (glow != null) glow.SetVisible(visible);
     }
 
     public void OnActivate() => SetVisible(letter != DailyLetterPickupManager.NO_LETTER);

@@ -8,6 +8,8 @@ public class PickupDefault : Behaviour
     public MeshRenderer meshRenderer;
     public bool ShouldSpawnParticles;
     public Collider parentCollider;
+    /// <summary>The pickup's glow, shown and hidden with it; may be absent.</summary>
+    public Glow glow;
     Pickup pickup;
     TrackObject trackObject;
 
@@ -33,6 +35,7 @@ public class PickupDefault : Behaviour
     public void SetVisible(bool visible)
     {
         if (meshRenderer != null) meshRenderer.Enabled = visible;
+        if (glow != null) glow.SetVisible(visible);
     }
 
     public void OnActivate()

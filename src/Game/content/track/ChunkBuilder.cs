@@ -150,8 +150,24 @@ public sealed class ChunkBuilder
     }
 
     /// <summary>A signal post on the line between two lanes (side = -1 left of the middle lane, +1 right).</summary>
-    public SceneObject LightSignal(int side, float z, SceneObject parent = null) =>
-        Prop("lightSignal", side * TrackMeshes.LaneWidth * 0.5f, z, new Vector3(0, 16, 0), new Vector3(2, 32, 2), false, TrackMeshes.SignalPost(), parent);
+    public SceneObject LightSignal(int side, float z, SceneObject parent = null)
+    {
+        var o = Prop("lightSignal", side * TrackMeshes.LaneWidth * 0.5f, z, new Vector3(0, 16, 0), new Vector3(2, 32, 2), false, TrackMeshes.SignalPost(), parent);
+        // The red lamp flashes: a dim red light just in front of it, stronger every other beat.
+        var flasher = new SceneObject("Flasher", o);
+        var lamp = new SceneObject("Lamp", flasher);
+        lamp.Transform.LocalPosition = new Vector3(0, 29.25f, -3f);
+        var light = lamp.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = new Color(0.03f, 0.004f, 0f);
+        light.Intensity = 15f;
+        light.Range = 12f;
+        flasher.AddComponent<LightSignalLoop>();
+        return o;
+    }
+
+    /// <summary>Mirrors the children of <paramref name="holder"/> across the middle lane in half of the layings.</summary>
+    public static void Mirrored(SceneObject holder) => holder.AddComponent<Mirror>();
 
     /// <summary>A low box between the rails: a head-on bump hops the runner over it.</summary>
     public SceneObject PowerBox(int lane, float z, SceneObject parent = null) =>

@@ -44,7 +44,7 @@ public static class PickupContent
     static SceneObject Shown(SceneObject spawnPoint, string name, Mesh look, PowerupType kind)
     {
         var o = Trigger(spawnPoint, name, look, out var renderer, out var pivot);
-        o.AddComponent(new PickupDefault { meshRenderer = renderer });
+        o.AddComponent(new PickupDefault { meshRenderer = renderer, glow = AddGlow(o) });
         AddPowerupHandler(o, kind);
         o.AddComponent(new PickupRotate { target = pivot });
         return o;
@@ -61,9 +61,24 @@ public static class PickupContent
             meshRenderer = renderer,
             LetterMesh = pivot.SceneObject.GetComponent<MeshFilter>(),
             Letters = letters,
+            glow = AddGlow(o),
         });
         o.AddComponent(new PickupRotate { target = pivot });
         return o;
+    }
+
+    static Material glowMaterial;
+
+    static Material GlowMaterial => glowMaterial ??= new Material("PickupGlow") { Blend = BlendMode.Additive, RenderQueue = 3000, Unlit = true };
+
+    /// <summary>A soft light behind the pickup, facing the runner; it does not spin.</summary>
+    static Glow AddGlow(SceneObject pickup)
+    {
+        var o = new SceneObject("Glow", pickup) { Layer = TrackLayers.Coin };
+        o.Transform.LocalPosition = new Vector3(0f, TriggerHeight, 1.5f);
+        o.AddComponent<MeshFilter>().Mesh = PickupMeshes.Glow();
+        o.AddComponent<MeshRenderer>().SharedMaterial = GlowMaterial;
+        return o.AddComponent<Glow>();
     }
 
     static SceneObject Trigger(SceneObject spawnPoint, string name, Mesh look, out MeshRenderer renderer, out Transform pivot)

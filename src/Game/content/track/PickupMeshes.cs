@@ -101,6 +101,62 @@ public static class PickupMeshes
     });
 
     /// <summary>A purple crate with gold edges and a "?" on each side.</summary>
+    /// <summary>A warm disc fading to nothing at its rim, seen from -z: the glow behind a pickup.</summary>
+    public static Mesh Glow() => Cached("glow", () =>
+    {
+        const int rim = 16;
+        const float radius = 6f;
+        var positions = new Vector3[rim + 1];
+        var colors = new Color[rim + 1];
+        var normals = new Vector3[rim + 1];
+        var triangles = new int[rim * 3];
+        colors[0] = new Color(1f, 0.85f, 0.45f, 0.55f);
+        for (int i = 0; i <= rim; i++) normals[i] = -Vector3.UnitZ;
+        for (int i = 0; i < rim; i++)
+        {
+            float a = i * MathF.Tau / rim;
+            positions[i + 1] = new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0f);
+            colors[i + 1] = new Color(1f, 0.85f, 0.45f, 0f);
+            triangles[i * 3] = 0;
+            triangles[i * 3 + 1] = 1 + (i + 1) % rim;
+            triangles[i * 3 + 2] = 1 + i;
+        }
+        return new Mesh("PickupGlow") { Vertices = positions, Normals = normals, Colors = colors, Triangles = triangles };
+    });
+
+    /// <summary>A flat cloud about one unit across, seen from -z: three overlapping puffs.</summary>
+    public static Mesh Cloud() => Cached("cloud", () =>
+    {
+        const int rim = 14;
+        var puffs = new[] { new Vector3(-0.32f, -0.04f, 0f), new Vector3(0f, 0.1f, 0f), new Vector3(0.34f, -0.06f, 0f) };
+        var radii = new[] { 0.26f, 0.34f, 0.24f };
+        int per = rim + 1;
+        var positions = new Vector3[per * puffs.Length];
+        var colors = new Color[positions.Length];
+        var normals = new Vector3[positions.Length];
+        var triangles = new int[rim * 3 * puffs.Length];
+        for (int p = 0; p < puffs.Length; p++)
+        {
+            int at = p * per;
+            positions[at] = puffs[p];
+            for (int i = 0; i < rim; i++)
+            {
+                float a = i * MathF.Tau / rim;
+                positions[at + 1 + i] = puffs[p] + new Vector3(MathF.Cos(a), MathF.Sin(a) * 0.8f, 0f) * radii[p];
+                int t = (p * rim + i) * 3;
+                triangles[t] = at;
+                triangles[t + 1] = at + 1 + (i + 1) % rim;
+                triangles[t + 2] = at + 1 + i;
+            }
+        }
+        for (int i = 0; i < positions.Length; i++)
+        {
+            colors[i] = Color.White;
+            normals[i] = -Vector3.UnitZ;
+        }
+        return new Mesh("Cloud") { Vertices = positions, Normals = normals, Colors = colors, Triangles = triangles };
+    });
+
     public static Mesh MysteryBox() => Cached("box", () =>
     {
         var b = new TrackMeshBuilder();

@@ -138,7 +138,9 @@ public sealed class TrackChunkCatalogue : ISceneContributor
         c.LightSignal(1, 140);
         c.Choice("Box", h => c.PowerBox(0, 100, h), h => c.PowerBox(1, 100, h), h => c.PowerBox(2, 100, h));
         c.Choice("Bush", h => c.Bush(1, 170, h), h => c.Bush(0, 40, h));
-        c.CoinLine(2, 40);
+        var side = c.Holder("Side");
+        c.CoinLine(2, 40, parent: side);
+        ChunkBuilder.Mirrored(side);
         c.SpawnPoint(1, 20);
         c.Finish(weight, zMin);
     }
@@ -149,7 +151,9 @@ public sealed class TrackChunkCatalogue : ISceneContributor
         var c = New("Station", 300);
         c.Station();
         int p = variant;
-        c.Choice("Waiting", h => c.Train(0, 100, 4, p, false, h), h => c.Train(2, 100, 4, p, false, h));
+        var waiting = c.Holder("Waiting");
+        c.Train(0, 100, 4, p, false, waiting);
+        ChunkBuilder.Mirrored(waiting);
         c.CoinLine(1, 60);
         c.CoinLine(1, 180);
         c.SpawnPoint(1, 40);
@@ -216,6 +220,7 @@ public sealed class TrackChunkCatalogue : ISceneContributor
         c.CoinLine(1, 40);
         c.Choice("Inside", h => c.Barrier(0, 220, BarrierKind.Jump, h), h => c.Barrier(2, 220, BarrierKind.Roll, h));
         c.CoinLine(0, 280);
+        c.SpawnPoint(1, 340);
         c.Finish(weight, zMin);
     }
 
@@ -227,6 +232,7 @@ public sealed class TrackChunkCatalogue : ISceneContributor
         int p = variant;
         c.Choice("Train", h => c.Train(0, 80, 3, p, false, h), h => c.Train(2, 80, 3, p, false, h));
         c.CoinLine(1, 60);
+        c.SpawnPoint(1, 180);
         c.Finish(weight, zMin);
     }
 

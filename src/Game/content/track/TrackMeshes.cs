@@ -147,17 +147,19 @@ public static class TrackMeshes
         var b = new TrackMeshBuilder();
         var wall = new Color(0.2f, 0.19f, 0.2f);
         var roof = new Color(0.12f, 0.12f, 0.13f);
-        var portal = new Color(0.36f, 0.33f, 0.31f);
-        float half = TunnelWidth * 0.5f;
-        b.BoxMinMax(new Vector3(-half - 4, 0, 0), new Vector3(-half, TunnelHeight, length), wall);
-        b.BoxMinMax(new Vector3(half, 0, 0), new Vector3(half + 4, TunnelHeight, length), wall);
-        b.BoxMinMax(new Vector3(-half - 4, TunnelHeight, 0), new Vector3(half + 4, TunnelHeight + 4, length), roof);
-        foreach (float z in new[] { 0f, length - 6f })
+        var stone = new Color(0.36f, 0.33f, 0.31f);
+        float half = TunnelWidth * 0.5f, top = TunnelHeight + 4, face = TunnelHeight + 30;
+        const float portal = 6f;
+        // Pieces meet edge to edge, never sharing a plane: walls and roof between the portals.
+        b.BoxMinMax(new Vector3(-half - 4, 0, portal), new Vector3(-half, top, length - portal), wall);
+        b.BoxMinMax(new Vector3(half, 0, portal), new Vector3(half + 4, top, length - portal), wall);
+        b.BoxMinMax(new Vector3(-half, TunnelHeight, portal), new Vector3(half, top, length - portal), roof);
+        foreach (float z in new[] { 0f, length - portal })
         {
             // The portal: a face round the mouth, wide and tall enough to hide the houses behind it.
-            b.BoxMinMax(new Vector3(-half - 60, 0, z), new Vector3(-half, TunnelHeight + 30, z + 6), portal);
-            b.BoxMinMax(new Vector3(half, 0, z), new Vector3(half + 60, TunnelHeight + 30, z + 6), portal);
-            b.BoxMinMax(new Vector3(-half, TunnelHeight, z), new Vector3(half, TunnelHeight + 30, z + 6), portal);
+            b.BoxMinMax(new Vector3(-half - 60, 0, z), new Vector3(-half, face, z + portal), stone);
+            b.BoxMinMax(new Vector3(half, 0, z), new Vector3(half + 60, face, z + portal), stone);
+            b.BoxMinMax(new Vector3(-half, TunnelHeight, z), new Vector3(half, face, z + portal), stone);
         }
         return b.Build("Tunnel");
     });

@@ -18,6 +18,8 @@ public sealed class MenuSceneContent : ISceneContributor
         new SceneObject("BootTimeReport").AddComponent<BootTimeReport>();
         float crashAfter = ScriptedCrash.FromSettings();
         if (crashAfter > 0f) new SceneObject("ScriptedCrash").AddComponent<ScriptedCrash>().crashAfterSeconds = crashAfter;
+        float tunnel = ScriptedTunnel.FromSettings();
+        if (tunnel > 0f) new SceneObject("ScriptedTunnel").AddComponent<ScriptedTunnel>().tunnelLength = tunnel;
 
         var rootObj = new SceneObject("UI Root");
         rootObj.SetActive(false);
