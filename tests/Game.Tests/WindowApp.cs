@@ -24,12 +24,13 @@ internal sealed class WindowApp : IDisposable
     }
 
     /// <summary>Starts the App on <paramref name="dataDir"/> for at most <paramref name="frames"/> frames and waits for its window.</summary>
-    public static WindowApp Start(string dataDir, int frames)
+    public static WindowApp Start(string dataDir, int frames, params string[] more)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(WindowTests.AppDll());
         foreach (var a in new[] { "--data-dir", dataDir, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             psi.ArgumentList.Add(a);
+        foreach (var a in more) psi.ArgumentList.Add(a);
         var started = new WindowApp { app = Process.Start(psi)! };
         started.app.OutputDataReceived += (_, _) => { };
         started.app.ErrorDataReceived += (_, _) => { };
@@ -49,6 +50,16 @@ internal sealed class WindowApp : IDisposable
     {
         Thread.Sleep(5000);
         Tool("xdotool", "mousemove", "--window", Window, "640", "405");
+        Thread.Sleep(200);
+        Tool("xdotool", "mousedown", "1");
+        Thread.Sleep(150);
+        Tool("xdotool", "mouseup", "1");
+    }
+
+    /// <summary>A real press and release at a point of the display.</summary>
+    public void ClickAt(int x, int y)
+    {
+        Tool("xdotool", "mousemove", "--window", Window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Thread.Sleep(200);
         Tool("xdotool", "mousedown", "1");
         Thread.Sleep(150);

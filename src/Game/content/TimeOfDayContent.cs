@@ -113,19 +113,19 @@ public sealed class TimeOfDayContent : ISceneContributor
     {
         var camera = CharacterCamera.Instance;
         var o = new SceneObject("Rain", camera != null ? camera.SceneObject : null);
-        o.Transform.LocalPosition = new Vector3(0f, 30f, 60f);
+        o.Transform.LocalPosition = new Vector3(0f, 25f, 45f);
         var rain = o.AddComponent<ParticleSystem>();
-        rain.MaxParticles = 400;
-        rain.EmissionRate = 300f;
+        rain.MaxParticles = 700;
+        rain.EmissionRate = 800f;
         rain.StartLifetime = 0.8f;
         rain.MinSpeed = 90f;
         rain.MaxSpeed = 110f;
         rain.Direction = -Vector3.UnitY;
         rain.Spread = 0.05f;
-        rain.ShapeRadius = 70f;
-        rain.StartSize = rain.EndSize = 0.5f;
-        rain.StartColor = new Color(0.75f, 0.8f, 0.9f, 0.5f);
-        rain.EndColor = new Color(0.75f, 0.8f, 0.9f, 0.3f);
+        rain.ShapeRadius = 45f;
+        rain.StartSize = rain.EndSize = 1.4f;
+        rain.StartColor = new Color(0.8f, 0.85f, 0.95f, 0.75f);
+        rain.EndColor = new Color(0.8f, 0.85f, 0.95f, 0.5f);
         rain.Material = new Material("Rain") { Blend = BlendMode.Transparent, RenderQueue = 3100, Unlit = true };
         rain.PlayOnAwake = true;
         o.SetActive(false);

@@ -4,11 +4,13 @@ namespace Tramvik.Game;
 public class Cloud : Behaviour
 {
     public Transform cameraTransform;
+    MeshRenderer meshRenderer;
 
     protected override void Awake()
     {
         var camera = Camera.Main;
         cameraTransform = camera != null ? camera.Transform : null;
+        meshRenderer = GetComponent<MeshRenderer>();
         Enabled = false;
     }
 
@@ -19,5 +21,8 @@ public class Cloud : Behaviour
     protected override void Update()
     {
         if (cameraTransform != null) Transform.Rotation = cameraTransform.Rotation;
+        // Unlit, so they would stay white in the dark: they dim with the sky instead.
+        var material = meshRenderer != null ? meshRenderer.SharedMaterial : null;
+        if (material != null) material.Color = RenderSettings.SkyTintFactor;
     }
 }

@@ -29,6 +29,10 @@ public sealed class ChunkBuilder
 
     static Material Plain => plain ??= new Material("Track") { Color = Color.White };
 
+    static Material shade;
+
+    static Material Shade => shade ??= new Material("TunnelShade") { Color = new Color(0f, 0f, 0.02f, 0.6f), Blend = BlendMode.Transparent, RenderQueue = 2900, Unlit = true };
+
     static Material Paint(Color c)
     {
         if (!trainPaints.TryGetValue(c, out var m)) trainPaints[c] = m = new Material("TrainPaint") { Color = c };
@@ -202,6 +206,8 @@ public sealed class ChunkBuilder
         var o = new SceneObject("Tunnel", Root) { Layer = TrackLayers.Scenery };
         o.Transform.LocalPosition = new Vector3(0, 0, z);
         Visual("Body", TrackMeshes.Tunnel(length), Plain, o).Layer = TrackLayers.Scenery;
+        // No shadows fall here: a dark veil over the bed between the walls stands in for the roof's.
+        Visual("Shade", TrackMeshes.TunnelShade(length), Shade, o).Layer = TrackLayers.Scenery;
         var volume = new SceneObject("TunnelVolume", o) { Layer = TunnelLayer };
         Box(volume, new Vector3(0, 20, length * 0.5f), new Vector3(TrackMeshes.TunnelWidth, 40, length), true);
         volume.AddComponent<Tunnel>();

@@ -164,6 +164,15 @@ public static class TrackMeshes
         return b.Build("Tunnel");
     });
 
+    /// <summary>A flat sheet over the bed between a tunnel's walls, a little inside each portal.</summary>
+    public static Mesh TunnelShade(float length) => Cached("tunnelshade" + length, () =>
+    {
+        var b = new TrackMeshBuilder();
+        float half = TunnelWidth * 0.5f, y = BedTop + 1.6f, z0 = 3f, z1 = length - 3f;
+        b.Quad(new Vector3(-half, y, z0), new Vector3(-half, y, z1), new Vector3(half, y, z1), new Vector3(half, y, z0), Color.White);
+        return b.Build("TunnelShade");
+    });
+
     public static Mesh PowerBox() => Cached("powerbox", () =>
     {
         var b = new TrackMeshBuilder();

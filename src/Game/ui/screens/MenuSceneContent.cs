@@ -20,6 +20,8 @@ public sealed class MenuSceneContent : ISceneContributor
         if (crashAfter > 0f) new SceneObject("ScriptedCrash").AddComponent<ScriptedCrash>().crashAfterSeconds = crashAfter;
         float tunnel = ScriptedTunnel.FromSettings();
         if (tunnel > 0f) new SceneObject("ScriptedTunnel").AddComponent<ScriptedTunnel>().tunnelLength = tunnel;
+        float bar = ScriptedGoldBar.FromSettings();
+        if (bar >= 0f) new SceneObject("ScriptedGoldBar").AddComponent<ScriptedGoldBar>().barValue = bar;
 
         var rootObj = new SceneObject("UI Root");
         rootObj.SetActive(false);
