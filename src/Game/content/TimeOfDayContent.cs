@@ -146,17 +146,8 @@ public sealed class TimeOfDayContent : ISceneContributor
         return o;
     }
 
-    static T Add<T>(SceneObject o, T component) where T : Component
-    {
-        o.AddComponent(component);
-        return component;
-    }
+    static T Add<T>(SceneObject o, T component) where T : Component => HoverBoardSkillsContent.Add(o, component);
 
-    static T Widget<T>(SceneObject parent, string name, float x, float y, float w, float h) where T : Widget, new()
-    {
-        var widget = UITools.AddWidget<T>(parent, name);
-        widget.Size = new Vector2(w, h);
-        widget.Transform.LocalPosition = new Vector3(x, y, 0f);
-        return widget;
-    }
+    static T Widget<T>(SceneObject parent, string name, float x, float y, float w, float h) where T : Widget, new() =>
+        HoverBoardSkillsContent.Widget<T>(parent, name, x, y, w, h);
 }

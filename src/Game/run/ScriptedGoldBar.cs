@@ -15,14 +15,8 @@ public class ScriptedGoldBar : Behaviour
     bool set;
 
     /// <summary>The setting's value, or -1 (no scripted bar) when it is absent or not a number from 0 to 150.</summary>
-    public static float FromSettings()
-    {
-        string text = Config.Get(SETTING);
-        if (string.IsNullOrEmpty(text)) return -1f;
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= 0f && v <= 150f) return v;
-        Log.Warning("The setting " + SETTING + " needs a number from 0 to 150, not '" + text + "'; no bar is scripted.");
-        return -1f;
-    }
+    public static float FromSettings() =>
+        ScriptedSettings.Number(SETTING, 0f, 150f, false, "a number from 0 to 150", "bar") ?? -1f;
 
     protected override void Update()
     {

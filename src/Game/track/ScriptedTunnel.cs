@@ -14,14 +14,8 @@ public class ScriptedTunnel : Behaviour
     SceneObject built;
 
     /// <summary>The setting's length, or 0 (no tunnel) when it is absent or not a positive number.</summary>
-    public static float FromSettings()
-    {
-        string text = Config.Get(SETTING);
-        if (string.IsNullOrEmpty(text)) return 0f;
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float l) && l > 0f) return l;
-        Log.Warning("The setting " + SETTING + " needs a positive length, not '" + text + "'; no tunnel is scripted.");
-        return 0f;
-    }
+    public static float FromSettings() =>
+        ScriptedSettings.Number(SETTING, 0f, float.MaxValue, true, "a positive length", "tunnel") ?? 0f;
 
     protected override void Update()
     {

@@ -14,14 +14,8 @@ public class ScriptedCrash : Behaviour
     float running;
 
     /// <summary>The setting's seconds, or 0 (no scripted crash) when it is absent or not a positive number.</summary>
-    public static float FromSettings()
-    {
-        string text = Config.Get(SETTING);
-        if (string.IsNullOrEmpty(text)) return 0f;
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0f) return s;
-        Log.Warning("The setting " + SETTING + " needs a positive number of seconds, not '" + text + "'; no crash is scripted.");
-        return 0f;
-    }
+    public static float FromSettings() =>
+        ScriptedSettings.Number(SETTING, 0f, float.MaxValue, true, "a positive number of seconds", "crash") ?? 0f;
 
     protected override void Update()
     {

@@ -129,13 +129,13 @@ public sealed class HoverBoardSkillsContent : ISceneContributor
         return slider;
     }
 
-    static T Add<T>(SceneObject o, T component) where T : Component
+    internal static T Add<T>(SceneObject o, T component) where T : Component
     {
         o.AddComponent(component);
         return component;
     }
 
-    static T Widget<T>(SceneObject parent, string name, float x, float y, float w, float h) where T : Widget, new()
+    internal static T Widget<T>(SceneObject parent, string name, float x, float y, float w, float h) where T : Widget, new()
     {
         var widget = UITools.AddWidget<T>(parent, name);
         widget.Size = new Vector2(w, h);
