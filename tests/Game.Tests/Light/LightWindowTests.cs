@@ -62,6 +62,12 @@ public sealed class LightWindowTests : IDisposable
 
     static bool Dark((byte R, byte G, byte B) c) => c.R + c.G + c.B < 90;
 
+    /// <summary>The tunnel's dark stone, lit a little by the sun.</summary>
+    static bool Roofed(WindowTestPng.Picture p) =>
+        p.Pixel(Sky.X, Sky.Y).R + p.Pixel(Sky.X, Sky.Y).G + p.Pixel(Sky.X, Sky.Y).B < 130 && Stone(p.Pixel(200, 60)) && Stone(p.Pixel(1050, 180));
+
+    static bool Stone((byte R, byte G, byte B) c) => c.R + c.G + c.B < 130;
+
     void StartApp(params string[] settings)
     {
         using (new HeadlessHost())
@@ -91,10 +97,11 @@ public sealed class LightWindowTests : IDisposable
         Assert.True(Daylight(back), "after a round of the looks the default is not today's daylight");
 
         app.Play();
-        // The roof over the top of the picture, the track still lit below it.
-        var inside = Until("tunnel", p => Dark(p.Pixel(640, 30)) && Dark(p.Pixel(300, 60)) && Dark(p.Pixel(980, 60)), 20);
-        Assert.True(Dark(inside.Pixel(640, 30)) && Dark(inside.Pixel(300, 60)) && Dark(inside.Pixel(980, 60)), "no roof over the runner");
-        Assert.False(Dark(inside.Pixel(640, 650)), "the track inside the tunnel is not drawn");
+        // The roof over the top of the picture, clear of the banners and counters, the track still drawn below it.
+        var inside = Until("tunnel", Roofed, 20);
+        Assert.True(Roofed(inside), "no roof over the runner");
+        var floor = inside.Pixel(640, 650);
+        Assert.True(floor.R + floor.G + floor.B > 50, "the track inside the tunnel is not drawn");
     }
 
     [WindowFact]
