@@ -157,9 +157,7 @@ public sealed class SoundWindowTests : IClassFixture<SoundWindowTests.Server>, I
             var p = played.Skip(1).FirstOrDefault(s => s.Clip == clip);
             if (p == null)
             {
-                // The runner's jump sound plays from the jump clip's keyframe sounds, which this game does not have yet.
-                Report(clip + ": the game played no sound for it");
-                if (clip != jump) problems.Add(clip + " played no sound");
+                problems.Add(clip + " played no sound");
                 continue;
             }
             double expected = p.Time + offset;
