@@ -11,13 +11,15 @@ sealed class OverlayRenderer
 
     readonly GpuTextures textures;
     readonly TextDrawer text;
+    readonly SceneRenderer scene;
     readonly Stack<Clip> clips = new();
     uint lastTexture;
 
-    public OverlayRenderer(GpuTextures textures, TextDrawer text)
+    public OverlayRenderer(GpuTextures textures, TextDrawer text, SceneRenderer scene)
     {
         this.textures = textures;
         this.text = text;
+        this.scene = scene;
     }
 
     /// <summary>Batches the 2D layer sent to the GPU in the last frame (a new picture or clip starts one).</summary>
@@ -60,6 +62,10 @@ sealed class OverlayRenderer
                     break;
                 case DrawKind.PopClip:
                     PopClip();
+                    break;
+                case DrawKind.Scene:
+                    Flushed();
+                    scene.DrawOverlayScene(in list.Scenes[c.First], Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
                     break;
             }
         }

@@ -66,7 +66,7 @@ public sealed unsafe class RaylibHost : GameHost
         Startup.Mark("font");
         TextMetrics.Measurer = text.Measure;
         scene = new SceneRenderer(textures, Visibility);
-        overlay = new OverlayRenderer(textures, text);
+        overlay = new OverlayRenderer(textures, text, scene);
         audio = new AudioOut();
         Startup.Mark("sound device");
         shortClicks = new ShortClickCatcher();

@@ -11,7 +11,7 @@ using BlendMode = Tramvik.Engine.Rendering.BlendMode;
 namespace Tramvik.Engine.Raylib;
 
 /// <summary>Draws what <see cref="Visibility"/> decided each camera sees: sorted, grouped and instanced.</summary>
-sealed unsafe class SceneRenderer : IDisposable
+sealed unsafe partial class SceneRenderer : IDisposable
 {
     struct Item
     {

@@ -1,6 +1,6 @@
 namespace Tramvik.Engine.Rendering;
 
-public enum DrawKind { Rect, Texture, Text, PushClip, PopClip, Fan }
+public enum DrawKind { Rect, Texture, Text, PushClip, PopClip, Fan, Scene }
 
 /// <summary>A corner of a textured triangle fan: window pixels and texture pixels.</summary>
 public struct FanVertex
@@ -8,6 +8,18 @@ public struct FanVertex
     public float X, Y, U, V;
 
     public FanVertex(float x, float y, float u, float v) { X = x; Y = y; U = u; V = v; }
+}
+
+/// <summary>
+/// 3D inside the 2D layer: the renderers under <see cref="Root"/>, placed by <see cref="WorldToPixels"/> (window
+/// pixels from the top-left, depth along z, nearer smaller), lit as <see cref="Camera"/> sees the scene's light.
+/// </summary>
+public struct SceneDraw
+{
+    public Objects.Transform Root;
+    public Matrix4x4 WorldToPixels;
+    /// <summary>The world camera; null lights from a fixed direction.</summary>
+    public Camera Camera;
 }
 
 /// <summary>One 2D drawing command, in window pixels from the top-left corner.</summary>
@@ -37,15 +49,31 @@ public sealed class DrawList
     DrawCommand[] items = new DrawCommand[256];
     FanVertex[] vertices = new FanVertex[64];
     int vertexCount;
+    SceneDraw[] scenes = new SceneDraw[4];
+    int sceneCount;
 
     public int Count { get; private set; }
     public ReadOnlySpan<DrawCommand> Commands => items.AsSpan(0, Count);
     public ReadOnlySpan<FanVertex> Vertices => vertices.AsSpan(0, vertexCount);
+    /// <summary>The 3D of Scene commands, by their <see cref="DrawCommand.First"/>.</summary>
+    public ReadOnlySpan<SceneDraw> Scenes => scenes.AsSpan(0, sceneCount);
 
     public void Clear()
     {
         Count = 0;
         vertexCount = 0;
+        for (int i = 0; i < sceneCount; i++) scenes[i] = default;
+        sceneCount = 0;
+    }
+
+    /// <summary>3D drawn over what came before and under what follows.</summary>
+    public void Scene(in SceneDraw scene)
+    {
+        if (scene.Root == null) return;
+        if (sceneCount == scenes.Length) Array.Resize(ref scenes, scenes.Length * 2);
+        scenes[sceneCount] = scene;
+        Add(new DrawCommand { Kind = DrawKind.Scene, First = sceneCount });
+        sceneCount++;
     }
 
     public void Rect(float x, float y, float w, float h, Color color) =>

@@ -13,5 +13,10 @@ public sealed class Canvas : UIRoot
     /// <summary>Height in units that fills the window; 0 for one unit per pixel.</summary>
     public float ReferenceHeight { get; set; }
 
+    /// <summary>The camera the 3D inside this canvas is seen through; null leaves the canvas unbound.</summary>
+    public Camera WorldCamera { get; set; }
+
+    public override Camera ViewCamera => WorldCamera;
+
     public override float PixelScale => ReferenceHeight > 0f ? Math.Max(1e-4f, Screen.Height / ReferenceHeight) : 1f;
 }

@@ -6,6 +6,9 @@ namespace Tramvik.Engine.UI;
 internal sealed class UIDrawContext
 {
     public DrawList List;
+    public UIRoot Root;
+    /// <summary>World to root space, for what is drawn in 3D.</summary>
+    public Matrix4x4 WorldToRoot;
     /// <summary>The widget's local-to-root matrix.</summary>
     public Matrix4x4 Matrix;
     /// <summary>Window pixels per virtual unit.</summary>

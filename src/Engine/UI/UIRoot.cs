@@ -51,6 +51,9 @@ public class UIRoot : Behaviour, IOverlay
         set { overlayDepth = value; Overlays.MarkDirty(); }
     }
 
+    /// <summary>The camera the 3D inside this root is seen through: the main camera, unless the root names its own.</summary>
+    public virtual Camera ViewCamera => Camera.Main;
+
     /// <summary>Window pixels per virtual unit.</summary>
     public virtual float PixelScale
     {
@@ -202,6 +205,8 @@ public class UIRoot : Behaviour, IOverlay
         Collect(true, false);
         draws.Sort(drawOrder);
         ctx.List = list;
+        ctx.Root = this;
+        ctx.WorldToRoot = rootInverse;
         ctx.Scale = PixelScale;
         ctx.HalfWidth = Screen.Width * 0.5f;
         ctx.HalfHeight = Screen.Height * 0.5f;

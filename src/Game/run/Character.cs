@@ -67,6 +67,8 @@ public partial class Character : Behaviour
     public SceneObject characterRoot;
     public float characterAngle = 45f;
     public Animation characterAnimation;
+    /// <summary>Which roster member the runner shows.</summary>
+    public CharacterModel characterModel;
     /// <summary>Blob shadow, shown only while grounded.</summary>
     public SceneObject shadow;
     public SceneObject hoverboardCrashParticleSystem;
@@ -297,6 +299,7 @@ public partial class Character : Behaviour
         StopStumble();
         startedJumpFromGround = false;
         stumble = false;
+        if (characterModel != null) characterModel.ResetBlink();
     }
 
     /// <summary>The world x of the runner's lane.</summary>

@@ -27,7 +27,8 @@ public sealed class HoverBoardSkillsContent : ISceneContributor
     {
         var runner = Character.Instance;
         var root = new SceneObject(PanelName);
-        Add(root, new Canvas { ReferenceHeight = 720f });
+        var canvas = Add(root, new Canvas { ReferenceHeight = 720f });
+        root.AddComponent(new GetCamera { Canvas = canvas });
         root.AddComponent<HoverBoardSkillsPanel>();
 
         var back = Widget<Image>(root, "Backdrop", 0f, 0f, 860f, 560f);
@@ -70,6 +71,7 @@ public sealed class HoverBoardSkillsContent : ISceneContributor
         var root = new SceneObject("JetpackButton");
         var canvas = Add(root, new Canvas { ReferenceHeight = 720f });
         canvas.OverlayDepth = 1500;
+        root.AddComponent(new GetCamera { Canvas = canvas });
         var holder = new SceneObject("ButtonA", root);
         holder.Transform.LocalPosition = new Vector3(560f, -250f, 0f);
         var back = Widget<Image>(holder, "Background", 0f, 0f, 96f, 96f);

@@ -16,43 +16,24 @@ public static class PowerupAttachments
     public const string TrailTemplate = "Prefabs/Runner/Trail";
     public const float CrashDelay = 0.6f;
 
-    /// <summary>Builds the parts on <paramref name="runner"/> (its model holding the jointed body) and the power-ups.</summary>
-    public static void Build(SceneObject runner, SceneObject model)
+    /// <summary>Builds the parts on <paramref name="runner"/> (its model holding the jointed body) and the power-ups; returns the worn meshes.</summary>
+    public static Worn Build(SceneObject runner, SceneObject model)
     {
         SeparateTriggers();
         var character = runner.GetComponent<Character>();
 
-        var forearm = model.Transform.Find(RunnerModel.ForearmR);
-        var magnet = PowerupMeshes.Magnet(forearm.SceneObject);
-        magnet.Transform.LocalPosition = new Vector3(0f, -3f, 0.2f);
-        magnet.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
-        magnet.SetActive(false);
+        var worn = Meshes(model);
+        var magnet = worn.Magnet;
         var magnetTrigger = Trigger(runner, "Magnet", MagnetRadius);
-
-        var sneakerL = PowerupMeshes.Sneaker("SneakerL", model.Transform.Find(RunnerModel.ShinL).SceneObject, -1f);
-        var sneakerR = PowerupMeshes.Sneaker("SneakerR", model.Transform.Find(RunnerModel.ShinR).SceneObject, 1f);
-        sneakerL.Transform.LocalPosition = sneakerR.Transform.LocalPosition = new Vector3(0f, -2.05f, 0.35f);
-        sneakerL.AddComponent(new ShowTogether { others = new[] { sneakerR } });
-        sneakerR.SetActive(false);
-        sneakerL.SetActive(false);
+        var sneakerL = worn.Sneakers;
         var sneakersTrigger = Trigger(runner, "SneakersTrigger", SneakersRadius);
-
-        var spine = model.Transform.Find(RunnerModel.Spine).SceneObject;
-        var jetpack = PowerupMeshes.JetpackBody(spine);
-        jetpack.Name = "Jetpack";
-        jetpack.Transform.LocalPosition = new Vector3(0f, 2.1f, -2.4f);
+        var jetpack = worn.Jetpack;
         var exhaust = Exhaust(jetpack);
         var clouds = Clouds(runner);
         jetpack.AddComponent(new ShowTogether { others = new[] { clouds } });
         clouds.SetActive(false);
         exhaust.SetActive(false);
-        jetpack.SetActive(false);
-
-        var board = PowerupMeshes.Board(model);
-        board.Name = "Hoverboard";
-        // Just above the sleepers, under the feet.
-        board.Transform.LocalPosition = new Vector3(0f, 1.35f, 0f);
-        board.SetActive(false);
+        var board = worn.Board;
         var trailNode = new SceneObject("TrailNode", model);
         trailNode.Transform.LocalPosition = new Vector3(0f, 0f, -4.4f);
         var crash = runner.Transform.Find("HoverboardCrashParticles")?.SceneObject;
@@ -97,6 +78,39 @@ public static class PowerupAttachments
             flight.JetpackParticles = exhaust;
             flight.StartSound = GameSounds.Info(GameSounds.Rush, minVolume: 0.7f, maxVolume: 0.8f);
         }
+        return worn;
+    }
+
+    /// <summary>The power-up meshes a character model wears, all hidden: the runner and the menu avatars share them.</summary>
+    public readonly record struct Worn(SceneObject Magnet, SceneObject Sneakers, SceneObject Jetpack, SceneObject Board);
+
+    /// <summary>Puts the worn power-up meshes on the bones of <paramref name="model"/>, hidden.</summary>
+    public static Worn Meshes(SceneObject model)
+    {
+        var forearm = model.Transform.Find(RunnerModel.ForearmR);
+        var magnet = PowerupMeshes.Magnet(forearm.SceneObject);
+        magnet.Transform.LocalPosition = new Vector3(0f, -3f, 0.2f);
+        magnet.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        magnet.SetActive(false);
+
+        var sneakerL = PowerupMeshes.Sneaker("SneakerL", model.Transform.Find(RunnerModel.ShinL).SceneObject, -1f);
+        var sneakerR = PowerupMeshes.Sneaker("SneakerR", model.Transform.Find(RunnerModel.ShinR).SceneObject, 1f);
+        sneakerL.Transform.LocalPosition = sneakerR.Transform.LocalPosition = new Vector3(0f, -2.05f, 0.35f);
+        sneakerL.AddComponent(new ShowTogether { others = new[] { sneakerR } });
+        sneakerR.SetActive(false);
+        sneakerL.SetActive(false);
+
+        var jetpack = PowerupMeshes.JetpackBody(model.Transform.Find(RunnerModel.Spine).SceneObject);
+        jetpack.Name = "Jetpack";
+        jetpack.Transform.LocalPosition = new Vector3(0f, 2.1f, -2.4f);
+        jetpack.SetActive(false);
+
+        var board = PowerupMeshes.Board(model);
+        board.Name = "Hoverboard";
+        // Just above the sleepers, under the feet.
+        board.Transform.LocalPosition = new Vector3(0f, 1.35f, 0f);
+        board.SetActive(false);
+        return new Worn(magnet, sneakerL, jetpack, board);
     }
 
     static SceneObject TrailObject()

@@ -21,7 +21,8 @@ public sealed class RunSceneContent : ISceneContributor
         var hips = BuildRunner();
         BuildStates(hips);
         var runner = Character.Instance;
-        PowerupAttachments.Build(runner.SceneObject, runner.characterRoot);
+        var worn = PowerupAttachments.Build(runner.SceneObject, runner.characterRoot);
+        WearModel(runner, worn);
         BuildCameraRig();
     }
 
@@ -81,6 +82,20 @@ public sealed class RunSceneContent : ISceneContributor
         return shadow;
     }
 
+    /// <summary>The runner's model switcher, once the power-up meshes it hides hang on the bones.</summary>
+    static void WearModel(Character runner, PowerupAttachments.Worn worn)
+    {
+        var model = runner.characterRoot;
+        runner.characterModel = (CharacterModel)model.AddComponent(new CharacterModel
+        {
+            meshCoinMagnet = worn.Magnet,
+            meshSuperSneaker = worn.Sneakers,
+            meshJetpack = worn.Jetpack,
+            meshHoverboard = worn.Board,
+            meshSprayCan = model.Transform.Find(RunnerModel.ForearmR + "/" + RunnerModel.SprayCan).SceneObject,
+        });
+    }
+
     static void BuildStates(SceneObject hips)
     {
         var states = new SceneObject("CharacterStates");
@@ -102,6 +117,8 @@ public sealed class RunSceneContent : ISceneContributor
         camera.NearClip = 1f;
         camera.FarClip = 1200f;
         camera.ClearColor = RenderSettings.SkyColor;
+        // The menus' models stand in the UI, drawn over its screens rather than in the world.
+        camera.CullingMask = ~(1 << UIModelController.ModelLayer);
         rig.AddComponent<CharacterCamera>();
     }
 }

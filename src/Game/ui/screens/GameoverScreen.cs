@@ -13,6 +13,7 @@ public static class GameoverScreen
         o.AddComponent<ScoreCounterSoundPlayer>();
 
         var center = UIKit.Anchored(o, "Center", AnchorSide.Center);
+        ScreenTemplates.ModelAnchor(center, UIModelController.GameOverAnchorName, -225f, -110f);
         UIKit.Sprite(center, "Frame", GameAtlas.Panel, 300f, 230f, 0f, 10f, 1);
         UIKit.Sprite(center, "Ribbon", GameAtlas.Banner, 220f, 44f, 0f, 120f, 2);
         var title = UIKit.Text(center, "Title", "GAME OVER", 28f, 0f, 122f, 4, Pivot.Center, UIKit.Ink);

@@ -14,7 +14,7 @@ public sealed class MenuSceneContent : ISceneContributor
     public void Build(Scene scene)
     {
         new SceneObject("Settings").AddComponent<Settings>();
-        new SceneObject("UIModelController").AddComponent<UIModelController>();
+        new SceneObject("UIModelController").AddComponent<UIModelController>().ModelPrefab = Resources.Load<Template>(RunnerModel.AvatarTemplate);
         new SceneObject("BootTimeReport").AddComponent<BootTimeReport>();
         float crashAfter = ScriptedCrash.FromSettings();
         if (crashAfter > 0f) new SceneObject("ScriptedCrash").AddComponent<ScriptedCrash>().crashAfterSeconds = crashAfter;

@@ -17,13 +17,15 @@ public sealed class ScreenTemplates : IContentPack
         Screen("NotebookPanel", Notebook);
         foreach (var (name, title) in new[]
         {
-            ("CharacterUI", "Characters"), ("UpgradesUI", "Upgrades"), ("CoinShopUI", "Coin Shop"), ("MysteryBoxUI", "Mystery Box"),
+            ("UpgradesUI", "Upgrades"), ("CoinShopUI", "Coin Shop"), ("MysteryBoxUI", "Mystery Box"),
             ("LeaderboardUI_online", "Leaderboard"), ("LeaderboardUI_offline", "Leaderboard"),
             ("FriendsUI_online", "Friends"), ("FriendsUI_offline", "Friends"), ("WhatsNew", "What's New"),
         })
             Screen(name, () => TitledScreen(name, title));
+        Screen("CharacterUI", CharacterScreen);
         Resources.RegisterTemplate(UIScreenController.POPUP_PREFIX + "MysteryBoxPopup", MysteryBoxPopup);
         Resources.RegisterTemplate(PowerupSlot, IngameScreen.PowerupSlot);
+        Resources.RegisterTemplate(RunnerModel.AvatarTemplate, RunnerModel.Avatar);
     }
 
     static void Screen(string name, Func<SceneObject> build) => Resources.RegisterTemplate(UIScreenController.SCREEN_PREFIX + name, build);
@@ -46,6 +48,27 @@ public sealed class ScreenTemplates : IContentPack
         var back = UIKit.Button(bottomLeft, "Back", GameAtlas.ButtonPurple, "icon_back", "BACK", 120f, 44f, 74f, 34f);
         UIKit.ChangeScreen(back, ScreenChangeType.BackToPrevious);
         return o;
+    }
+
+    /// <summary>The character screen: for now its title, the way back and the current character standing on it.</summary>
+    static SceneObject CharacterScreen()
+    {
+        var o = TitledScreen("CharacterUI", "Characters");
+        o.AddComponent<CharacterScreenModelHandling>();
+        ModelAnchor(o, UIModelController.CharacterAnchorName, 0f, -135f);
+        return o;
+    }
+
+    /// <summary>
+    /// Where a screen's 3D model stands: drawn over the background and under every widget of the screen, and
+    /// gone with the screen. Its layer is one the world's camera leaves out.
+    /// </summary>
+    public static SceneObject ModelAnchor(SceneObject screen, string name, float x, float y)
+    {
+        var anchor = UIKit.Node(screen, name, x, y);
+        anchor.Layer = UIModelController.ModelLayer;
+        anchor.AddComponent<ModelView>().Depth = -100;
+        return anchor;
     }
 
     static SceneObject MysteryBoxPopup()
