@@ -23,6 +23,7 @@ public static class RunnerModel
     public const string ShinR = "Hips/LegR/ShinR";
     public const string SprayCan = "SprayCan";
     public const string AvatarTemplate = "Prefabs/UI/CharacterModel";
+    const float AvatarSize = 0.7f;
 
     static readonly Color White = new(0.96f, 0.96f, 0.94f);
     static readonly Color Ink = new(0.08f, 0.08f, 0.1f);
@@ -88,6 +89,8 @@ public static class RunnerModel
     {
         var root = new SceneObject("CharacterModel");
         var model = new SceneObject("Model", root);
+        // The menus scale the whole avatar; this keeps it standing between a screen's title and its buttons.
+        model.Transform.LocalScale = new Vector3(AvatarSize);
         Build(model);
         var animation = model.AddComponent<Engine.Animation.Animation>();
         RunnerClips.AddTo(animation);

@@ -55,7 +55,7 @@ public sealed class ScreenTemplates : IContentPack
     {
         var o = TitledScreen("CharacterUI", "Characters");
         o.AddComponent<CharacterScreenModelHandling>();
-        ModelAnchor(o, UIModelController.CharacterAnchorName, 0f, -135f);
+        ModelAnchor(o, UIModelController.CharacterAnchorName, 0f, -120f);
         return o;
     }
 
