@@ -45,15 +45,23 @@ public class CoplanarFaceTests
             case "guard": GuardModel.Guard(root); break;
             default: GuardModel.Dog(root); break;
         }
-        var faces = new List<Face>();
-        foreach (var filter in root.GetComponentsInChildren<MeshFilter>(true))
+        // The runner's members are never shown together: each is looked at alone.
+        var members = root.GetComponentsInChildren<CharacterMesh>();
+        var shown = members.Count == 0
+            ? new List<IEnumerable<MeshFilter>> { root.GetComponentsInChildren<MeshFilter>(true) }
+            : members.Select(m => m.parts.Select(p => p.GetComponent<MeshFilter>())).ToList();
+        foreach (var group in shown)
         {
-            var tint = filter.GetComponent<MeshRenderer>().SharedMaterial.Color;
-            AddFaces(faces, filter.Mesh, filter.Transform.LocalToWorld, tint, filter.SceneObject.Name);
+            var faces = new List<Face>();
+            foreach (var filter in group)
+            {
+                var tint = filter.GetComponent<MeshRenderer>().SharedMaterial.Color;
+                AddFaces(faces, filter.Mesh, filter.Transform.LocalToWorld, tint, filter.SceneObject.Name);
+            }
+            Assert.NotEmpty(faces);
+            var faults = Overlaps(faces).ToList();
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
-        Assert.NotEmpty(faces);
-        var faults = Overlaps(faces).ToList();
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     /// <summary>The axis-aligned triangles of a mesh as rectangles in their planes; faces turned down are left out, the camera never looks up at them.</summary>

@@ -174,8 +174,8 @@ public static class RunnerModel
                 Part(p, n, "Hood", b.Spine, new(0f, 3.6f, -1.2f), new(2.4f, 1f, 0.7f), look.Top);
                 break;
             case CharacterModels.ModelType.drome:
-                Part(p, n, "Hair", b.Head, new(0f, 0.1f + h * 0.45f, -0.35f), new(h + 0.3f, h + 0.4f, h * 0.8f), look.Hair);
-                Part(p, n, "HairTop", b.Head, new(0f, top + 0.1f, 0f), new(h + 0.2f, 0.4f, h + 0.1f), look.Hair);
+                Part(p, n, "Hair", b.Head, new(0f, 0.1f + h * 0.45f, -0.4f), new(h + 0.3f, h + 0.4f, h * 0.8f), look.Hair);
+                Part(p, n, "HairTop", b.Head, new(0f, top + 0.1f, -0.05f), new(h + 0.2f, 0.4f, h), look.Hair);
                 Part(p, n, "Guitar", b.Spine, new(0.3f, 1.4f, -1.35f), new(2.4f, 2.6f, 0.6f), new(0.85f, 0.42f, 0.1f));
                 Part(p, n, "GuitarNeck", b.Spine, new(-0.9f, 4f, -1.35f), new(0.45f, 3.4f, 0.35f), new(0.35f, 0.2f, 0.1f));
                 Part(p, n, "Strap", b.Spine, new(0f, 2.2f, 1.02f), new(0.4f, 3.6f, 0.1f), Ink);
@@ -194,14 +194,14 @@ public static class RunnerModel
                 break;
             case CharacterModels.ModelType.nimbra:
                 Part(p, n, "Hair", b.Head, new(0f, 0.1f + h * 0.6f, -0.2f), new(h + 0.25f, h * 0.9f, h * 0.9f), look.Hair);
-                Part(p, n, "Fringe", b.Head, new(0f, top - 0.3f, 0.1f + h * 0.45f), new(h, 0.5f, 0.3f), look.Hair);
+                Part(p, n, "Fringe", b.Head, new(0f, top - 0.3f, 0.1f + h * 0.45f), new(h + 0.1f, 0.5f, 0.3f), look.Hair);
                 Part(p, n, "Ponytail", b.Head, new(0f, 0.1f + h * 0.35f, -1.5f), new(0.8f, 2.4f, 0.8f), look.Hair);
                 Part(p, n, "Bow", b.Head, new(0f, top - 0.1f, -1.2f), new(1.4f, 0.6f, 0.4f), look.Top);
-                Part(p, n, "Skirt", b.Hips, new(0f, -0.6f, 0f), new(look.Width + 0.8f, 1.6f, 2.5f), look.Bottom);
+                Part(p, n, "Skirt", b.Hips, new(0f, -0.65f, 0f), new(look.Width + 0.8f, 1.6f, 2.5f), look.Bottom);
                 break;
             case CharacterModels.ModelType.tarsh:
                 Part(p, n, "Mohawk", b.Head, new(0f, top + 0.8f, 0f), new(0.5f, 1.6f, h + 0.2f), look.Hair);
-                Part(p, n, "Vest", b.Spine, new(0f, 2.6f, 1.02f), new(look.Width - 1f, 2.4f, 0.1f), new(0.82f, 0.08f, 0.1f));
+                Part(p, n, "Vest", b.Spine, new(0f, 2.55f, 1.02f), new(look.Width - 1f, 2.3f, 0.1f), new(0.82f, 0.08f, 0.1f));
                 Part(p, n, "Chain", b.Hips, new(0.8f, -0.6f, 1f), new(1.2f, 0.2f, 0.2f), new(0.8f, 0.82f, 0.86f));
                 break;
             case CharacterModels.ModelType.wenna:
@@ -212,10 +212,10 @@ public static class RunnerModel
                 break;
             case CharacterModels.ModelType.sokai:
                 Part(p, n, "Hair", b.Head, new(0f, top - 0.2f, -0.15f), new(h + 0.15f, 0.8f, h + 0.1f), look.Hair);
-                Part(p, n, "Headband", b.Head, new(0f, top - 0.55f, 0f), new(h + 0.2f, 0.35f, h + 0.2f), new(0.9f, 0.12f, 0.12f));
-                Part(p, n, "BandTail", b.Head, new(0.3f, top - 0.7f, -0.4f - h * 0.5f), new(0.25f, 0.3f, 1.4f), new(0.9f, 0.12f, 0.12f));
+                Part(p, n, "Headband", b.Head, new(0f, top - 0.4f, 0f), new(h + 0.2f, 0.35f, h + 0.2f), new(0.9f, 0.12f, 0.12f));
+                Part(p, n, "BandTail", b.Head, new(0.3f, top - 0.5f, -0.4f - h * 0.5f), new(0.25f, 0.3f, 1.4f), new(0.9f, 0.12f, 0.12f));
                 Part(p, n, "Belt", b.Hips, new(0f, 0.45f, 0f), new(look.Width + 0.1f, 0.45f, 2.05f), Ink);
-                Part(p, n, "Lapel", b.Spine, new(0f, 2.8f, 1.02f), new(0.5f, 2f, 0.1f), new(0.82f, 0.82f, 0.8f));
+                Part(p, n, "Lapel", b.Spine, new(0f, 2.75f, 1.02f), new(0.5f, 1.9f, 0.1f), new(0.82f, 0.82f, 0.8f));
                 break;
         }
     }
