@@ -40,8 +40,9 @@ public class UiCharacterModelTests
         Assert.False(model.meshJetpack.ActiveSelf);
         Assert.NotNull(w.Screen("CharacterUI").GetComponent<CharacterScreenModelHandling>());
 
-        // The world's camera does not see the model standing in the menus.
-        w.Host.Step();
+        // The world's camera does not see the model standing in the menus; the shown member breathes.
+        w.Host.Step(3);
+        Assert.True(avatar.GetComponentInChildren<Engine.Animation.Animation>().IsPlaying("Breath"));
         Assert.All(avatar.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.IsVisible, r.SceneObject.Name));
 
         // Going back makes no model and clears none, but the model leaves with its screen.

@@ -84,10 +84,10 @@ public class CharacterModel : Behaviour
             particles.EmissionEnabled = false;
     }
 
-    public void StartIdleAnimations() => Forward(nameof(StartIdleAnimations));
-    public void StopIdleAnimations() => Forward(nameof(StopIdleAnimations));
-    public void PauseIdleAnimations() => Forward(nameof(PauseIdleAnimations));
-    public void ResumeIdleAnimations() => Forward(nameof(ResumeIdleAnimations));
+    public void StartIdleAnimations() => Idles()?.StartIdleAnimations();
+    public void StopIdleAnimations() => Idles()?.StopIdleAnimations();
+    public void PauseIdleAnimations() => Idles()?.PauseIdleAnimations();
+    public void ResumeIdleAnimations() => Idles()?.ResumeIdleAnimations();
 
     public void StartBlink()
     {
@@ -110,11 +110,8 @@ public class CharacterModel : Behaviour
         OverlayColor = Color.Black;
     }
 
-    // The member's avatar animations answer by name: a member without them stays as it is.
-    void Forward(string operation)
-    {
-        if (model != null && model.IsAlive) Messages.Send(model.SceneObject, operation);
-    }
+    /// <summary>The shown member's idles; none when no member is shown or it has none.</summary>
+    AvatarAnimations Idles() => model != null && model.IsAlive ? model.GetComponent<AvatarAnimations>() : null;
 
     static void SetActive(SceneObject o, bool on)
     {

@@ -76,7 +76,10 @@ public static class RunnerModel
         b.LegR = Pivot("LegR", b.Hips, new Vector3(0.85f, -0.5f, 0f));
         b.ShinL = Pivot("ShinL", b.LegL, new Vector3(0f, -2.45f, 0f));
         b.ShinR = Pivot("ShinR", b.LegR, new Vector3(0f, -2.45f, 0f));
-        for (int i = 0; i < Looks.Length; i++) Member(b, (CharacterModels.ModelType)i);
+        // One breath and one set of idles per model, shared by its members: only the shown one plays them.
+        var breath = RunnerClips.Breath();
+        var idles = RunnerClips.AvatarIdles();
+        for (int i = 0; i < Looks.Length; i++) Member(b, (CharacterModels.ModelType)i, breath, idles);
         BuildSprayCan(b.ForearmR);
         return b.Hips;
     }
@@ -106,7 +109,7 @@ public static class RunnerModel
         return root;
     }
 
-    static void Member(Bones b, CharacterModels.ModelType type)
+    static void Member(Bones b, CharacterModels.ModelType type, Engine.Animation.AnimationClip breath, Engine.Animation.AnimationClip[] idles)
     {
         string name = type.ToString();
         var look = Looks[(int)type];
@@ -142,6 +145,7 @@ public static class RunnerModel
         }
         Extras(parts, name, type, look, b);
         member.AddComponent(new CharacterMesh { parts = parts.ToArray() });
+        member.AddComponent(new AvatarAnimations { Breath = breath, Idles = new List<Engine.Animation.AnimationClip>(idles), MinIdleTimes = 2, MaxIdleTimes = 4 });
     }
 
     /// <summary>Hair, hats and the members' props (the tokens: hat, stereo, guitar, saucer).</summary>
