@@ -71,9 +71,16 @@ internal sealed class Recording
     public (double Period, double Strength) Beat(double shortest, double longest, double from = 0, double to = double.MaxValue) =>
         Beat(Slice(from, to), Rate, shortest, longest);
 
-    /// <summary>The rise of the loudness from one step to the next, never below 0, mean removed.</summary>
-    static double[] Onsets(ReadOnlySpan<float> s, int rate)
+    /// <summary>
+    /// The rise of the loudness below 400 Hz (drums and bass: a hiss over the music does not beat) from one
+    /// step to the next, never below 0, mean removed.
+    /// </summary>
+    static double[] Onsets(ReadOnlySpan<float> raw, int rate)
     {
+        var low = new float[raw.Length];
+        float share = 1f - MathF.Exp(-2f * MathF.PI * 400f / rate), y = 0f;
+        for (int i = 0; i < raw.Length; i++) low[i] = y += share * (raw[i] - y);
+        ReadOnlySpan<float> s = low;
         int hop = (int)(Hop * rate), window = 2 * hop;
         int steps = Math.Max(0, (s.Length - window) / hop);
         var loud = new double[steps];
