@@ -132,18 +132,21 @@ public sealed class SoundWindowTests : IClassFixture<SoundWindowTests.Server>, I
             first = TryWaitForLine(l => IsSound(l, left), 1);
         }
         if (first < 0) return "no lane change was heard after 10 s of pressing Left";
+        // A crash on the track serves as well as the scripted one, once the keys are through.
+        bool Crashed() => Log().Skip(first).Any(l => IsSound(l, crash));
         Thread.Sleep(500);
+        if (Crashed()) return "the run ended before the keys were through";
         Key("Right");
         Thread.Sleep(600);
+        if (Crashed()) return "the run ended before the keys were through";
         Key("Up");
         Thread.Sleep(600);
-        // The scripted crash comes 3.5 s into the run.
+        // The scripted crash comes 3.5 s into the run, if the track has not ended it before.
         int crashed = TryWaitForLine(l => IsSound(l, crash), 8);
         Thread.Sleep(crashed >= 0 ? 1000 : 0);
         var heard = Keep(recorder.Stop());
         if (crashed < 0) return "no crash was heard";
 
-        if (!Log().Any(l => l.StartsWith("Scripted crash", StringComparison.Ordinal))) return "the run ended on the track before its scripted crash";
         var played = Log().Skip(first).Select(ParseSound).Where(p => p != null).ToList();
         var align = played[0];
         var (alignAt, alignLikeness) = heard.Find(Template(align), 0, heard.Seconds);
