@@ -17,11 +17,11 @@ public class UITierHelper : Behaviour
         int n = TiersOf(type);
         // One lit slot per tier bought, never more slots than the bar has (a tier from an edited file can be anything).
         int c = Math.Clamp(PlayerInfo.Instance.GetCurrentTier(type), 0, Math.Max(0, n - 1));
-        Part("progressbar_background", "0background", Vector3.Zero, new Vector3(20 * n - 10, 16, 1), 11, false);
+        Part(GameAtlas.TierBarBackground, "0background", Vector3.Zero, new Vector3(20 * n - 10, 16, 1), 11, false);
         for (int i = 1; i <= n - 1; i++)
-            Part("progressbar_bar_off", "slot" + i, new Vector3(20 * (i - 1) + 5, 3, 0), new Vector3(16, 10, 1), 12, true);
+            Part(GameAtlas.TierSlotOff, "slot" + i, new Vector3(20 * (i - 1) + 5, 3, 0), new Vector3(16, 10, 1), 12, true);
         for (int j = 1; j <= c; j++)
-            Part("progressbar_bar_on", "ActiveSlot" + j, new Vector3(20 * (j - 1) + 4, 3, 0), new Vector3(18, 9, 1), 13, true);
+            Part(GameAtlas.TierSlotOn, "ActiveSlot" + j, new Vector3(20 * (j - 1) + 4, 3, 0), new Vector3(18, 9, 1), 13, true);
     }
 
     void Part(string sprite, string name, Vector3 position, Vector3 scale, int depth, bool pixelPerfect)

@@ -7,6 +7,18 @@ namespace Tramvik.Game;
 public class AdColony : Behaviour
 {
     public const string BRIDGE_DELEGATE_GAMEOBJECT_NAME = "AdColonyBridge";
+    public const string AppIdSetting = "adcolony.appId";
+    public const string ZoneIdSetting = "adcolony.zoneId";
+
+    static AdColony()
+    {
+        Config.Default(AppIdSetting, "app4c7e19b2d05a4f8e9b3c61");
+        Config.Default(ZoneIdSetting, "vz8d2f60a1c94e7b35f0e2a9");
+    }
+
+    /// <summary>The game's video-ad application id (25 characters) and zone id (24), from the settings; never logged.</summary>
+    public static string AppId => Config.Get(AppIdSetting);
+    public static string ZoneId => Config.Get(ZoneIdSetting);
 
     /// <summary>The world's bridge once <see cref="Init"/> made it.</summary>
     public static AdColony bridgeDelegate => Live<AdColony>.Cached;
@@ -33,7 +45,7 @@ public class AdColony : Behaviour
 
     public static bool VirtualCurrencyAwardAvailable() => false;
 
-    public static void PlayVideoAdWithPrePopup(bool prePopup, bool postPopup) { }
+    public static void PlayVideoAdWithPrePopup(bool prePopup, bool postPopup) => Log.Info("Video ads are not available");
 
     public void bridge_noVideoFill() => noVideoFill?.Invoke();
     public void bridge_videoAdsReady() => videoAdsReady?.Invoke();

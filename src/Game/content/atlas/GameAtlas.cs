@@ -24,6 +24,10 @@ public static class GameAtlas
     public const string ButtonPurple = "button_purple";
     public const string ButtonGrey = "button_grey";
     public const string Coin = "icon_coin";
+    public const string TierBarBackground = "progressbar_background";
+    public const string TierSlotOff = "progressbar_bar_off";
+    public const string TierSlotOn = "progressbar_bar_on";
+    public const string BuyFullBackground = "background_buy_full";
 
     static readonly Lazy<UIAtlas> atlas = new(Build);
     static int painting;
@@ -76,6 +80,12 @@ public static class GameAtlas
         Button(p, "button_fill_select", green);
         Button(p, "button_fill_selected", blue);
         Button(p, "button_fill_info", grey);
+
+        // The upgrade shop's tier bar and the "Full" badge of a row at its top tier, at the sizes the rows show them.
+        Frame(p, TierBarBackground, Hex(0x23303F, 0.85f), Hex(0x000000, 0.3f), 6, 32, 16);
+        p.Begin(16, 10); p.Fill(RoundRect(0.5f, 0.5f, 15.5f, 9.5f, 3), Hex(0x5A6B80)); p.End(TierSlotOff);
+        p.Begin(18, 9); p.FillGradient(RoundRect(0.5f, 0.5f, 17.5f, 8.5f, 3), Lighter(green, 0.3f), Darker(green, 0.85f)); p.End(TierSlotOn);
+        Frame(p, BuyFullBackground, Color.White, Hex(0xD0D0D0), 8, 52, 20);
 
         Icons(p);
         var tex = p.Finish();

@@ -16,6 +16,8 @@ public sealed class MenuSceneContent : ISceneContributor
         new SceneObject("Settings").AddComponent<Settings>();
         new SceneObject("UIModelController").AddComponent<UIModelController>().ModelPrefab = Resources.Load<Template>(RunnerModel.AvatarTemplate);
         new SceneObject("BootTimeReport").AddComponent<BootTimeReport>();
+        new SceneObject("InAppManager").AddComponent<InAppManager>();
+        new SceneObject(InAppHelper.ObjectName).AddComponent<InAppHelper>();
         float crashAfter = ScriptedCrash.FromSettings();
         if (crashAfter > 0f) new SceneObject("ScriptedCrash").AddComponent<ScriptedCrash>().crashAfterSeconds = crashAfter;
         float tunnel = ScriptedTunnel.FromSettings();
@@ -54,6 +56,7 @@ public sealed class MenuSceneContent : ISceneContributor
         var hint = UIKit.Node(UIKit.Anchored(ui.superPopupAnchor, "Hint", AnchorSide.Center), "Message", 0f, 70f);
         UIKit.Text(hint, "Label", "", 22f, 0f, 0f, 20, Pivot.Center, Color.White);
         ui.messageHelper = hint.AddComponent<UIMessageHelper>();
+        ui.inAppPurchaseOverlay = PurchaseOverlay(ui.superPopupAnchor);
 
         rootObj.SetActive(true);
     }
@@ -62,6 +65,16 @@ public sealed class MenuSceneContent : ISceneContributor
     {
         var o = UIKit.Node(root, name);
         o.AddComponent<Panel>().Depth = depth;
+        return o;
+    }
+
+    /// <summary>Shown while the store handles a purchase: the menus are dimmed and take no click.</summary>
+    static SceneObject PurchaseOverlay(SceneObject parent)
+    {
+        var o = UIKit.Node(UIKit.Anchored(parent, "PurchaseOverlayAnchor", AnchorSide.Center), "InAppPurchaseOverlay");
+        UIKit.Sprite(o, "Dim", GameAtlas.White, 1600f, 1000f, 0f, 0f, 30, SpriteType.Simple).Color = new Color(0f, 0f, 0f, 0.6f);
+        UIKit.Text(o, "Label", "Purchasing...", 26f, 0f, 0f, 31);
+        UITools.AddWidgetCollider(o);
         return o;
     }
 

@@ -17,12 +17,15 @@ public sealed class ScreenTemplates : IContentPack
         Screen("NotebookPanel", Notebook);
         foreach (var (name, title) in new[]
         {
-            ("UpgradesUI", "Upgrades"), ("CoinShopUI", "Coin Shop"), ("MysteryBoxUI", "Mystery Box"),
+            ("UpgradesUI", "Upgrades"), ("MysteryBoxUI", "Mystery Box"),
             ("LeaderboardUI_online", "Leaderboard"), ("LeaderboardUI_offline", "Leaderboard"),
             ("FriendsUI_online", "Friends"), ("FriendsUI_offline", "Friends"), ("WhatsNew", "What's New"),
         })
             Screen(name, () => TitledScreen(name, title));
         Screen("CharacterUI", CharacterScreen);
+        Screen("CoinShopUI", CoinShopScreen.Build);
+        Resources.RegisterTemplate(CoinShopScreen.PackRowTemplate, CoinShopScreen.PackRow);
+        Resources.RegisterTemplate(CoinShopScreen.OfferRowTemplate, CoinShopScreen.OfferRow);
         Resources.RegisterTemplate(UIScreenController.POPUP_PREFIX + "MysteryBoxPopup", MysteryBoxPopup);
         Resources.RegisterTemplate(PowerupSlot, IngameScreen.PowerupSlot);
         Resources.RegisterTemplate(RunnerModel.AvatarTemplate, RunnerModel.Avatar);
@@ -39,7 +42,7 @@ public sealed class ScreenTemplates : IContentPack
     }
 
     /// <summary>A screen with a title and a back control, for the menus that come later.</summary>
-    static SceneObject TitledScreen(string name, string title)
+    public static SceneObject TitledScreen(string name, string title)
     {
         var o = UIKit.Screen(name);
         var top = UIKit.Anchored(o, "Top", AnchorSide.Top);
