@@ -1,6 +1,6 @@
 namespace Tramvik.Game;
 
-// The hoverboard skills' starts: each acts only with its switch on and a board running.
+// The hoverboard skills: each start acts only with its switch on and a board running; the stops always act.
 public partial class Character
 {
     public CameraFollow CameraFollow;
@@ -45,5 +45,20 @@ public partial class Character
         rig?.SetMid();
         if (CameraFollow != null) CameraFollow.IsFollow = true;
         if (GliderCollider != null) GliderCollider.Enabled = true;
+    }
+
+    public void StopGlider()
+    {
+        if (GliderCollider != null) GliderCollider.Enabled = false;
+    }
+
+    public void StopLowrider() => RestoreShape();
+
+    public void StopHang() => HangCube?.SetActive(false);
+
+    public void StopSuperJump()
+    {
+        if (CameraFollow != null) CameraFollow.IsFollow = false;
+        if (GliderCollider != null) GliderCollider.Enabled = false;
     }
 }

@@ -256,7 +256,12 @@ public partial class Character : Behaviour
     /// <summary>The runner's own frame step.</summary>
     protected override void Update()
     {
+        StepHotGround();
+        StepAutoTouch();
+        StepRushExtras();
+        HoldBoardForCoinAvoid();
         if (Grounded) JumpChances = JumpChancesMax;
+        if (OnLowrider && BoardShown) CrossFade("h_roll", 0.1f);
         if (roll != null && !roll.MoveNext()) roll = null;
         // A capsule resting on the ground may sit a hair inside it; only a real sink counts.
         var p = Transform.Position;
@@ -317,6 +322,7 @@ public partial class Character : Behaviour
             return;
         }
         ForceChangeTrack(movement, duration);
+        TeleportHook(movement);
     }
 
     public void ForceChangeTrack(int movement, float duration)
@@ -344,6 +350,7 @@ public partial class Character : Behaviour
             return;
         }
         ForceChangeLane(movement, duration);
+        TeleportHook(movement);
     }
 
     public void ForceChangeLane(int movement, float duration)
@@ -705,24 +712,9 @@ public partial class Character : Behaviour
         else if (Sneakers == null || !Sneakers.isActive) animations.SetRandomRun();
     }
 
-    // ---- skill ends and the checkpoint move ----
+    // ---- the checkpoint move ----
 
-    public void StopGlider()
-    {
-        if (GliderCollider != null) GliderCollider.Enabled = false;
-    }
-
-    public void StopLowrider() => RestoreShape();
-
-    public void StopHang() => HangCube?.SetActive(false);
-
-    public void StopSuperJump()
-    {
-        if (CameraFollow != null) CameraFollow.IsFollow = false;
-        if (GliderCollider != null) GliderCollider.Enabled = false;
-    }
-
-    /// <summary>Carries the runner back to the last checkpoint of the tutorial TrackRef.</summary>
+    /// <summary>Carries the runner back to the last checkpoint of the tutorial track.</summary>
     public void SetBackToCheckPoint(float zoomTime)
     {
         if (!RunController.isInGame.Value) return;

@@ -189,7 +189,11 @@ public partial class Game
         if (Input.GetKeyDown(Key.Q)) ActivateJetpack();
         if (Input.GetKeyDown(Key.M)) modifiers.Add(modifiers.CoinMagnet);
         if (Input.GetKeyDown(Key.D)) modifiers.Add(modifiers.DoubleScoreMultiplier);
-        if (Input.GetKeyDown(Key.H) && !modifiers.IsActive(modifiers.Hoverboard)) modifiers.Add(modifiers.Hoverboard);
+        if (Input.GetKeyDown(Key.H))
+        {
+            if (!modifiers.IsActive(modifiers.Hoverboard)) modifiers.Add(modifiers.Hoverboard);
+            else if (character != null && character.OnRush) character.StartRush();
+        }
     }
 
     static void SetTimeScale(float scale)

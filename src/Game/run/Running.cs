@@ -249,6 +249,7 @@ public class Running : CharacterState
         if (PlayerInfo.Instance.GetUpgradeAmount(PowerupType.hoverboard) <= 0) return;
         var modifiers = RunController.Modifiers;
         if (!modifiers.IsActive(modifiers.Hoverboard)) modifiers.Add(modifiers.Hoverboard);
+        else if (character != null && character.OnRush) character.StartRush();
     }
 
     public override void HandleCriticalHit()

@@ -68,8 +68,21 @@ public sealed class RunSceneContent : ISceneContributor
             characterAnimation = animation,
             shadow = shadow,
             hoverboardCrashParticleSystem = crash,
+            // The first rush of a run may start at once.
+            CanRush = true,
+            HangCube = BuildHangCube(),
         });
         return hips;
+    }
+
+    /// <summary>The hang skill's platform, hidden until a board lifts the runner onto it.</summary>
+    static SceneObject BuildHangCube()
+    {
+        var cube = new SceneObject("HangCube");
+        cube.AddComponent<MeshFilter>().Mesh = MeshShapes.Box("HangCube", new Vector3(14f, 2f, 14f));
+        cube.AddComponent<MeshRenderer>().SharedMaterial = new Material("HangCube") { Color = new Color(0.35f, 0.8f, 0.95f) };
+        cube.SetActive(false);
+        return cube;
     }
 
     /// <summary>A soft dark disc under the feet, blended over whatever it lies on.</summary>
@@ -107,7 +120,11 @@ public sealed class RunSceneContent : ISceneContributor
 
     static void BuildCameraRig()
     {
-        var pan = new SceneObject("Camera Pan");
+        // The fixed follow view carries the pan, and the rig with it, along the runner while it has the camera.
+        var follow = new SceneObject("Camera Follow");
+        var view = follow.AddComponent<CameraFollow>();
+        follow.AddComponent<CameraFollowCarrier>();
+        var pan = new SceneObject("Camera Pan", follow);
         var panAnimation = pan.AddComponent<Animation>();
         CameraClips.AddTo(panAnimation);
 
@@ -119,6 +136,13 @@ public sealed class RunSceneContent : ISceneContributor
         camera.ClearColor = RenderSettings.SkyColor;
         // The menus' models stand in the UI, drawn over its screens rather than in the world.
         camera.CullingMask = ~(1 << UIModelController.ModelLayer);
-        rig.AddComponent<CharacterCamera>();
+        var characterCamera = rig.AddComponent<CharacterCamera>();
+        characterCamera.CameraFollowScript = view;
+        view.CharacterCamera = characterCamera;
+        var runner = Character.Instance;
+        if (runner == null) return;
+        view.Character = runner.SceneObject;
+        runner.CameraFollow = view;
+        runner.CharacterCamera = characterCamera;
     }
 }

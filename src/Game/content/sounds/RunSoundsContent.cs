@@ -4,7 +4,7 @@ namespace Tramvik.Game;
 
 /// <summary>
 /// Gives the game scene's sound slots their clips: the runner's lane changes and stumbles, the power-up
-/// sounds, the run controller's crash, death and reversal, the teleport and the banners. A slot that a scene
+/// sounds, the rush, the run controller's crash, death and reversal, the teleport and the banners. A slot that a scene
 /// already filled keeps its clip.
 /// </summary>
 public sealed class RunSoundsContent : ISceneContributor
@@ -27,6 +27,7 @@ public sealed class RunSoundsContent : ISceneContributor
             Fill(ref runner.StumbleSideSound, GameSounds.StumbleSide, 0.7f, 0.9f);
             Fill(ref runner.PowerUpPickup, GameSounds.PowerUp, 0.7f, 0.8f);
             Fill(ref runner.PowerDown, GameSounds.PowerDown, 0.6f, 0.7f);
+            Fill(ref runner.RushSound, GameSounds.Rush, 0.7f, 0.8f);
         }
         var game = Game.Instance;
         if (game != null)
