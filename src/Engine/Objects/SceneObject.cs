@@ -159,6 +159,24 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>
+    /// The first object named <paramref name="name"/> in this object's own tree: its root, then the root's children, then
+    /// deeper; inactive ones too. Two worlds built side by side in one scene (each with its own "测试") each find their own.
+    /// </summary>
+    public SceneObject FindInRoot(string name)
+    {
+        var root = Root;
+        if (!root.IsAlive) return null;
+        if (root.Name == name) return root;
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var o = children[i].SceneObject;
+            if (o.IsAlive && o.Name == name) return o;
+        }
+        return root.Find(name);
+    }
+
     public void SendMessage(string method, object arg = null, bool requireReceiver = false) => Messages.Send(this, method, arg, requireReceiver);
     public void BroadcastMessage(string method, object arg = null, bool requireReceiver = false) => Messages.Broadcast(this, method, arg, requireReceiver);
 

@@ -18,6 +18,10 @@ public static class FrontScreen
         play.AddComponent<UIButtonGame>().messageType = UIButtonGame.GameMessage.StartNewRun;
         UIKit.ChangeScreen(play, ScreenChangeType.PushScreen, UIScreenController.INGAMEUI_SCREENNAME);
         play.AddComponent<UIStartGameButton>();
+        var editor = UIKit.Button(center, "MapEditor", GameAtlas.ButtonOrange, null, "地图编辑器", 190f, 36f, 0f, -76f);
+        var openEditor = editor.AddComponent<UIButtonMessageCenter>();
+        openEditor.target = World.FindFirst<PlayButton>(true)?.SceneObject;
+        openEditor.functionName = nameof(PlayButton.Editor);
 
         var topLeft = UIKit.Anchored(o, "TopLeft", AnchorSide.TopLeft);
         UIKit.Button(topLeft, "BoardSkills", GameAtlas.ButtonOrange, "icon_upgrades_hoverboard", "滑板技能", 150f, 40f, 88f, -28f)

@@ -1,0 +1,228 @@
+using System.Globalization;
+using Tramvik.Engine.Physics;
+
+namespace Tramvik.Game;
+
+/// <summary>
+/// The placeable objects of the map editor, registered as the read-only templates "Prefab" plus the object id, and
+/// the road piece. Map files name templates by id, so an id never changes once given.
+/// </summary>
+public sealed class EditorTemplates : IContentPack
+{
+    public const string Prefix = "Prefab";
+    public const int Train = 1, LowBarrier = 2, HighBarrier = 3, Ramp = 4, Block = 5, Lamp = 6, Tree = 7;
+    public const int Sign = 24, MusicSign = 28, ColorBlock = 45, Group = 30, RandomGroup = ObjectEditUI.RandomGroupId;
+    public const string RoadTemplate = "EditorRoad";
+    public const string LabelName = "Label";
+
+    /// <summary>Every id in use, in palette order.</summary>
+    public static readonly int[] Ids = { Train, LowBarrier, HighBarrier, Ramp, Block, Lamp, Tree, Sign, MusicSign, ColorBlock, Group, RandomGroup };
+
+    static readonly Dictionary<int, Template> byId = new();
+
+    public static string NameOf(int id) => Prefix + id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The template a map record names: exactly "Prefab" and the digits of an id of this table, else none.</summary>
+    public static Template Find(string prefabName)
+    {
+        if (prefabName == null || !prefabName.StartsWith(Prefix, StringComparison.Ordinal)) return null;
+        var digits = prefabName.AsSpan(Prefix.Length);
+        if (digits.IsEmpty || digits.Length > 9) return null;
+        foreach (char c in digits)
+            if (c is < '0' or > '9') return null;
+        int id = int.Parse(digits, NumberStyles.None, CultureInfo.InvariantCulture);
+        return NameOf(id) == prefabName && byId.TryGetValue(id, out var t) ? t : null;
+    }
+
+    /// <summary>The templates by id, with no entry where no id is given; the placement tool's table.</summary>
+    public static Template[] Table()
+    {
+        var table = new Template[Ids.Max() + 1];
+        foreach (var (id, t) in byId) table[id] = t;
+        return table;
+    }
+
+    /// <summary>The signs whose label text, not their number, is saved.</summary>
+    public static bool HasSavedLabel(int id) => id is Sign or MusicSign or ColorBlock;
+
+    /// <summary>The signs whose label colour is saved (in the record's colour).</summary>
+    public static bool HasSavedLabelColor(int id) => id is Sign or ColorBlock;
+
+    public void Register()
+    {
+        Add(Train, "列车", () => Solid(Train, new Vector3(14f, 16f, 60f), new Color(0.75f, 0.2f, 0.15f)));
+        Add(LowBarrier, "低栏", () => Solid(LowBarrier, new Vector3(16f, 5f, 2f), new Color(0.95f, 0.75f, 0.1f)));
+        Add(HighBarrier, "高栏", HighBarrierObject);
+        Add(Ramp, "坡道", RampObject);
+        Add(Block, "方块", () => Solid(Block, new Vector3(10f, 10f, 10f), new Color(0.3f, 0.55f, 0.85f)));
+        Add(Lamp, "路灯", LampObject);
+        Add(Tree, "树", TreeObject);
+        Add(Sign, "文字牌", () => SignObject(Sign, DLCValue.SignKind, "文字", new Color(0.25f, 0.25f, 0.3f), true));
+        Add(MusicSign, "音乐牌", () => SignObject(MusicSign, DLCValue.MusicKind, "music", new Color(0.35f, 0.2f, 0.5f), true));
+        Add(ColorBlock, "颜色块", () => SignObject(ColorBlock, DLCValue.ColorBlockKind, "red", new Color(0.9f, 0.9f, 0.9f), false));
+        Add(Group, "组", () => GroupObject(Group, new Color(0.3f, 0.9f, 0.5f, 0.5f)));
+        Add(RandomGroup, "随机组", () => GroupObject(RandomGroup, new Color(0.9f, 0.5f, 0.9f, 0.5f)));
+        Templates.Register(RoadTemplate, RoadPiece);
+    }
+
+    static void Add(int id, string name, Func<SceneObject> build)
+    {
+        Resources.RegisterTemplate(NameOf(id), () =>
+        {
+            var o = build();
+            o.Name = name;
+            return o;
+        });
+        byId[id] = Resources.Load<Template>(NameOf(id));
+    }
+
+    static readonly Dictionary<string, Mesh> meshes = new();
+    static readonly Dictionary<Color, Material> materials = new();
+
+    static Mesh MeshOf(string name, params (Vector3 Center, Vector3 Size)[] boxes)
+    {
+        if (!meshes.TryGetValue(name, out var m)) meshes[name] = m = MeshShapes.Boxes(name, boxes);
+        return m;
+    }
+
+    static Material MaterialOf(Color c)
+    {
+        if (!materials.TryGetValue(c, out var m))
+            materials[c] = m = new Material("Editor " + c.ToHex()) { Color = c, Bends = false, Blend = c.A < 1f ? BlendMode.Transparent : BlendMode.Opaque };
+        return m;
+    }
+
+    /// <summary>An object standing on its base: the components every placed object carries and its collider.</summary>
+    static SceneObject Placed(int id, Vector3 size, bool value = false, bool group = false)
+    {
+        var o = new SceneObject(NameOf(id));
+        o.AddComponent<ObjectEditUI>().ObjectID = id;
+        o.AddComponent<ObjectData>();
+        var have = o.AddComponent<OBJHaveWhat>();
+        have.HaveValue = value;
+        have.HaveVisible = true;
+        have.HaveParent = !group;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        o.AddComponent<Outline>().Enabled = false;
+        return o;
+    }
+
+    static void Part(SceneObject o, string name, Mesh mesh, Color color)
+    {
+        var part = new SceneObject(name, o);
+        part.AddComponent<MeshFilter>().Mesh = mesh;
+        part.AddComponent<MeshRenderer>().SharedMaterial = MaterialOf(color);
+        part.AddComponent<OBJHaveVisible>();
+    }
+
+    static SceneObject Solid(int id, Vector3 size, Color color)
+    {
+        var o = Placed(id, size);
+        Part(o, "Body", MeshOf("editor " + id, (new Vector3(0f, size.Y * 0.5f, 0f), size)), color);
+        return o;
+    }
+
+    static SceneObject HighBarrierObject()
+    {
+        var o = Placed(HighBarrier, new Vector3(16f, 14f, 2f));
+        Part(o, "Body", MeshOf("editor high barrier",
+            (new Vector3(-7f, 6f, 0f), new Vector3(1.5f, 12f, 1.5f)),
+            (new Vector3(7f, 6f, 0f), new Vector3(1.5f, 12f, 1.5f)),
+            (new Vector3(0f, 12.5f, 0f), new Vector3(16f, 3f, 2f))), new Color(0.95f, 0.45f, 0.1f));
+        return o;
+    }
+
+    static SceneObject RampObject()
+    {
+        var o = Placed(Ramp, new Vector3(16f, 8f, 30f));
+        // Steps up to the top, which reads as a slope from the runner's height.
+        var steps = new (Vector3, Vector3)[8];
+        for (int i = 0; i < steps.Length; i++)
+        {
+            float h = (i + 1) * 1f;
+            steps[i] = (new Vector3(0f, h * 0.5f, -15f + (i + 0.5f) * 30f / steps.Length), new Vector3(16f, h, 30f / steps.Length));
+        }
+        Part(o, "Body", MeshOf("editor ramp", steps), new Color(0.55f, 0.5f, 0.45f));
+        return o;
+    }
+
+    static SceneObject LampObject()
+    {
+        var o = Placed(Lamp, new Vector3(3f, 16f, 3f));
+        Part(o, "Post", MeshOf("editor lamp post", (new Vector3(0f, 7.5f, 0f), new Vector3(1f, 15f, 1f))), new Color(0.2f, 0.2f, 0.22f));
+        Part(o, "Lamp", MeshOf("editor lamp", (new Vector3(0f, 15.5f, 0f), new Vector3(3f, 1.5f, 3f))), new Color(1f, 0.95f, 0.6f));
+        return o;
+    }
+
+    static SceneObject TreeObject()
+    {
+        var o = Placed(Tree, new Vector3(8f, 16f, 8f));
+        Part(o, "Trunk", MeshOf("editor trunk", (new Vector3(0f, 4f, 0f), new Vector3(1.6f, 8f, 1.6f))), new Color(0.45f, 0.3f, 0.15f));
+        Part(o, "Crown", MeshOf("editor crown", (new Vector3(0f, 11f, 0f), new Vector3(8f, 8f, 8f))), new Color(0.2f, 0.6f, 0.25f));
+        return o;
+    }
+
+    /// <summary>A board on a post with its label; <paramref name="tintText"/> colours the label, else the board.</summary>
+    static SceneObject SignObject(int id, string kind, string text, Color board, bool tintText)
+    {
+        var o = Placed(id, new Vector3(12f, 14f, 1f), value: true);
+        Part(o, "Post", MeshOf("editor sign post", (new Vector3(0f, 4f, 0f), new Vector3(0.8f, 8f, 0.8f))), new Color(0.3f, 0.3f, 0.3f));
+        var boardPart = new SceneObject("Board", o);
+        boardPart.AddComponent<MeshFilter>().Mesh = MeshOf("editor sign board", (new Vector3(0f, 11f, 0f), new Vector3(12f, 6f, 0.6f)));
+        var renderer = boardPart.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = MaterialOf(board);
+        boardPart.AddComponent<OBJHaveVisible>();
+        var labelObject = new SceneObject(LabelName, o);
+        labelObject.Transform.LocalPosition = new Vector3(0f, 11f, -0.4f);
+        var label = labelObject.AddComponent<TextMesh>();
+        label.Text = text;
+        label.CharacterSize = 2f;
+        var value = o.AddComponent<DLCValue>();
+        value.Type = kind;
+        value.Text = label;
+        var color = o.AddComponent<SetColor>();
+        color.text = label;
+        color.IsText = tintText;
+        color.objectRenderer = renderer;
+        color.defaultMaterial = MaterialOf(board);
+        o.GetComponent<OBJHaveWhat>().HaveSound = kind == DLCValue.MusicKind;
+        return o;
+    }
+
+    /// <summary>A group object: a see-through marker whose number its members join by.</summary>
+    static SceneObject GroupObject(int id, Color color)
+    {
+        var o = Placed(id, new Vector3(6f, 6f, 6f), value: true, group: true);
+        Part(o, "Marker", MeshOf("editor group marker", (new Vector3(0f, 3f, 0f), new Vector3(6f, 6f, 6f))), color);
+        var value = o.AddComponent<DLCValue>();
+        value.Type = DLCValue.GroupKind;
+        value.Value = 1f;
+        return o;
+    }
+
+    /// <summary>One 180-unit piece of the editor's road, three lanes wide, tagged "Ground" for placing on.</summary>
+    static SceneObject RoadPiece()
+    {
+        var o = new SceneObject("Road") { Tag = "Ground" };
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(70f, 1f, MapLength.PieceLength);
+        box.Center = new Vector3(0f, -0.5f, 0f);
+        var bed = new SceneObject("Bed", o);
+        bed.AddComponent<MeshFilter>().Mesh = MeshOf("editor road bed", (new Vector3(0f, -0.5f, 0f), new Vector3(70f, 1f, MapLength.PieceLength - 0.5f)));
+        bed.AddComponent<MeshRenderer>().SharedMaterial = MaterialOf(new Color(0.42f, 0.4f, 0.38f));
+        var rails = new List<(Vector3, Vector3)>();
+        for (int lane = -1; lane <= 1; lane++)
+        {
+            rails.Add((new Vector3(lane * 20f - 4f, 0.2f, 0f), new Vector3(0.6f, 0.4f, MapLength.PieceLength)));
+            rails.Add((new Vector3(lane * 20f + 4f, 0.2f, 0f), new Vector3(0.6f, 0.4f, MapLength.PieceLength)));
+        }
+        for (int s = 0; s < 18; s++)
+            rails.Add((new Vector3(0f, 0.05f, -MapLength.PieceLength * 0.5f + (s + 0.5f) * 10f), new Vector3(66f, 0.1f, 1.5f)));
+        var railPart = new SceneObject("Rails", o);
+        railPart.AddComponent<MeshFilter>().Mesh = MeshOf("editor road rails", rails.ToArray());
+        railPart.AddComponent<MeshRenderer>().SharedMaterial = MaterialOf(new Color(0.3f, 0.25f, 0.22f));
+        return o;
+    }
+}
