@@ -24,6 +24,8 @@ public static class Program
         // left by another would change the track a run draws, and so its figures.
         string data = Directory.CreateTempSubdirectory("tramvik-bench-").FullName;
         Log.ToConsole = false;
+        // Measured as a returning player sees the menus: past the what's-new screen of the first starts.
+        Config.Default(Tramvik.Game.WhatsNew.PresetSetting, "6");
         int failures = 0;
         try
         {

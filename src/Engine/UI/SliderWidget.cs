@@ -21,6 +21,9 @@ public sealed class SliderWidget : Behaviour, IPointerReceiver
         set => Set(value, true);
     }
 
+    /// <summary>Shows a value the code decided, without telling the listeners (they would take it for the player's).</summary>
+    public void SetValueWithoutNotify(float v) => Set(v, false);
+
     void Set(float v, bool notify)
     {
         v = SliderCore.Snap(v, core.Steps);

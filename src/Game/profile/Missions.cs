@@ -135,14 +135,28 @@ public sealed class Missions
         return result;
     }
 
-    public MissionInfo GetMissionInfo(int missonNumber)
+    public MissionInfo GetMissionInfo(int missonNumber) => Fill(new MissionInfo(), missonNumber);
+
+    /// <summary>Fills the given records with the current set's missions, for panels that ask every frame; the number filled.</summary>
+    public int GetMissionInfo(MissionInfo[] into)
+    {
+        if (!HasMoreMissions()) return 0;
+        int n = Math.Min(into.Length, CurrentSet().Length);
+        for (int i = 0; i < n; i++) Fill(into[i], i);
+        return n;
+    }
+
+    MissionInfo Fill(MissionInfo info, int missonNumber)
     {
         var mission = CurrentSet()[missonNumber];
         var template = currentMissionTemplates[missonNumber];
         int stored = PlayerInfo.Instance.GetCurrentMissionProgress(missonNumber);
         bool complete = stored >= mission.goal;
-        int shown = !complete && template.singleRun && RunSlot(missonNumber) ? _currentRunProgress[missonNumber] : stored;
-        return new MissionInfo { mission = mission, template = template, progress = shown, complete = complete };
+        info.mission = mission;
+        info.template = template;
+        info.progress = !complete && template.singleRun && RunSlot(missonNumber) ? _currentRunProgress[missonNumber] : stored;
+        info.complete = complete;
+        return info;
     }
 
     bool RunSlot(int mission) => _currentRunProgress != null && mission < _currentRunProgress.Length;

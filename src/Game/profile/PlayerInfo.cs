@@ -247,7 +247,8 @@ public sealed class PlayerInfo
         return '\0';
     }
 
-    public bool isDailyWordComplete() => (uint)_dailyWordUnlockedMask.mask == (uint)((1L << _dailyWord.Length) - 1);
+    // With no word the mask test would hold at once, and a letter pickup would pay a box for nothing.
+    public bool isDailyWordComplete() => _dailyWord.Length > 0 && (uint)_dailyWordUnlockedMask.mask == (uint)((1L << _dailyWord.Length) - 1);
 
     // ---- power-up items ----
 

@@ -36,6 +36,36 @@ public class UIModelController : Behaviour
         OnChangedCurrentlyShown?.Invoke();
     }
 
+    public void ChangeModelRight()
+    {
+        _currentlyShownModel = (_currentlyShownModel + 1) % _numberOfModels;
+        ShowCurrent();
+    }
+
+    public void ChangeModelLeft()
+    {
+        _currentlyShownModel--;
+        if (_currentlyShownModel < 0) _currentlyShownModel = _numberOfModels - 1;
+        ShowCurrent();
+    }
+
+    void ShowCurrent()
+    {
+        ActivateModel((CharacterModels.ModelType)_currentlyShownModel, ModelScreen.Character);
+        OnChangedCurrentlyShown?.Invoke();
+    }
+
+    /// <summary>Makes the shown member the player's character, saved, and worn by the runner from now on.</summary>
+    public void SelectCurrentModel()
+    {
+        var profile = PlayerInfo.Instance;
+        profile.currentCharacter = _currentlyShownModel;
+        profile.Save();
+        var runner = Game.Instance?.Character?.characterModel;
+        runner?.ChangeCharacterModel(((CharacterModels.ModelType)_currentlyShownModel).ToString());
+        OnChangedCurrentlyShown?.Invoke();
+    }
+
     public void ActivateGameOverModel() =>
         ActivateModel((CharacterModels.ModelType)PlayerInfo.Instance.currentCharacter, ModelScreen.GameOver);
 

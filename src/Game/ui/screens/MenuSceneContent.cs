@@ -25,6 +25,8 @@ public sealed class MenuSceneContent : ISceneContributor
         float bar = ScriptedGoldBar.FromSettings();
         if (bar >= 0f) new SceneObject("ScriptedGoldBar").AddComponent<ScriptedGoldBar>().barValue = bar;
 
+        new SceneObject("DailyWord").AddComponent<DailyWord>();
+
         var rootObj = new SceneObject("UI Root");
         rootObj.SetActive(false);
         rootObj.AddComponent<UIRoot>();
@@ -59,6 +61,8 @@ public sealed class MenuSceneContent : ISceneContributor
         ui.inAppPurchaseOverlay = PurchaseOverlay(ui.superPopupAnchor);
 
         rootObj.SetActive(true);
+        // After the screen controller, so the news opens over the front menu.
+        new SceneObject("WhatsNew").AddComponent<WhatsNew>();
     }
 
     static SceneObject Layer(SceneObject root, string name, int depth)

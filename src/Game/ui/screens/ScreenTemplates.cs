@@ -19,10 +19,13 @@ public sealed class ScreenTemplates : IContentPack
         {
             ("UpgradesUI", "Upgrades"), ("MysteryBoxUI", "Mystery Box"),
             ("LeaderboardUI_online", "Leaderboard"), ("LeaderboardUI_offline", "Leaderboard"),
-            ("FriendsUI_online", "Friends"), ("FriendsUI_offline", "Friends"), ("WhatsNew", "What's New"),
+            ("FriendsUI_online", "Friends"), ("FriendsUI_offline", "Friends"),
         })
             Screen(name, () => TitledScreen(name, title));
-        Screen("CharacterUI", CharacterScreen);
+        Screen("CharacterUI", CharacterScreen.Build);
+        Screen(WhatsNew.ScreenName, WhatsNewScreen.Build);
+        Screen(TokenScreen.ScreenName, TokenScreen.Build);
+        Resources.RegisterTemplate(FooterBar.Template, FooterBar.Build);
         Screen("CoinShopUI", CoinShopScreen.Build);
         Resources.RegisterTemplate(CoinShopScreen.PackRowTemplate, CoinShopScreen.PackRow);
         Resources.RegisterTemplate(CoinShopScreen.OfferRowTemplate, CoinShopScreen.OfferRow);
@@ -50,15 +53,6 @@ public sealed class ScreenTemplates : IContentPack
         var bottomLeft = UIKit.Anchored(o, "BottomLeft", AnchorSide.BottomLeft);
         var back = UIKit.Button(bottomLeft, "Back", GameAtlas.ButtonPurple, "icon_back", "BACK", 120f, 44f, 74f, 34f);
         UIKit.ChangeScreen(back, ScreenChangeType.BackToPrevious);
-        return o;
-    }
-
-    /// <summary>The character screen: for now its title, the way back and the current character standing on it.</summary>
-    static SceneObject CharacterScreen()
-    {
-        var o = TitledScreen("CharacterUI", "Characters");
-        o.AddComponent<CharacterScreenModelHandling>();
-        ModelAnchor(o, UIModelController.CharacterAnchorName, 0f, -120f);
         return o;
     }
 
