@@ -32,6 +32,9 @@ public static class Resources
         entries[path] = () => asset ??= new TextAsset(Path.GetFileName(path), text());
     }
 
+    /// <summary>Takes a resource away, so its loads find none (tests of what a missing one does).</summary>
+    public static void Remove(string path) => entries.Remove(path);
+
     /// <summary>The resource at <paramref name="path"/>, or null when there is none.</summary>
     public static object Load(string path) => entries.TryGetValue(path, out var f) ? f() : null;
 

@@ -170,6 +170,8 @@ public class PickupTests : IDisposable
         Missions.missions[0] = new[] { new Mission(M.Letters, 2), new Mission(M.Jump, 1), new Mission(M.Roll, 1) };
         using var scene = RunScene.RunningAt(30f);
         var player = PlayerInfo.Instance;
+        // The game installs a word of its list at start; begin with none.
+        player.InitDailyWord("", DateTime.UtcNow);
         var near = Laid(PowerupType.letters, scene.Runner.z + 20f);
         var far = Laid(PowerupType.letters, 9000f);
         Assert.False(LetterShown(near));

@@ -14,7 +14,10 @@ public sealed class MenuSceneContent : ISceneContributor
     public void Build(Scene scene)
     {
         new SceneObject("Settings").AddComponent<Settings>();
-        new SceneObject("UIModelController").AddComponent<UIModelController>().ModelPrefab = Resources.Load<Template>(RunnerModel.AvatarTemplate);
+        var viewer = new SceneObject("UIModelController").AddComponent<UIModelController>();
+        viewer.ModelPrefab = Resources.Load<Template>(RunnerModel.AvatarTemplate);
+        // The whole roster: with the component's 8 the last two members could not be browsed to, nor bought.
+        viewer._numberOfModels = 10;
         new SceneObject("BootTimeReport").AddComponent<BootTimeReport>();
         new SceneObject("InAppManager").AddComponent<InAppManager>();
         new SceneObject(InAppHelper.ObjectName).AddComponent<InAppHelper>();
