@@ -17,9 +17,30 @@ public class WhatsNew : Behaviour
     /// <summary>"1" lets key 9 delete every preference; a developer's key, off by default, since key 9 also throws the magnet in fun mode.</summary>
     public const string WipeKeySetting = "dev.prefsWipeKey";
 
+    Game _waitingFor;
+
     protected override void Start()
     {
-        if (ShouldDisplayWhatsNew()) UIScreenController.Instance?.PushScreen(SceneObject, ScreenName);
+        if (!ShouldDisplayWhatsNew()) return;
+        // The opening pan ends by showing the front menu, which would close a screen pushed over it before;
+        // so the news waits for the menu the pan leads to.
+        _waitingFor = Game.Instance;
+        if (_waitingFor != null) _waitingFor.OnTopMenu += Push;
+        else Push();
+    }
+
+    protected override void OnDestroy() => StopWaiting();
+
+    void StopWaiting()
+    {
+        if (_waitingFor != null) _waitingFor.OnTopMenu -= Push;
+        _waitingFor = null;
+    }
+
+    void Push()
+    {
+        StopWaiting();
+        UIScreenController.Instance?.PushScreen(SceneObject, ScreenName);
     }
 
     protected override void Update()
