@@ -70,7 +70,7 @@ public class UiOptionsTests
     public void TheFrontMenuShowsTheBundleVersionAndEveryButtonLeadsSomewhere()
     {
         using var w = new UiWorld();
-        Assert.Equal("1.0.1", w.Control("FrontUI", "Version").GetComponent<Label>().Text);
+        Assert.Equal("v1.0.1", w.Control("FrontUI", "Version").GetComponent<Label>().Text);
         foreach (var b in w.Screen("FrontUI").GetComponentsInChildren<UIButtonChangeScreen>())
         {
             w.Ui.PushScreen(b.SceneObject);
@@ -87,7 +87,7 @@ public class UiOptionsTests
     {
         using var w = new UiWorld();
         foreach (var u in Upgrades.upgrades.Values.Where(u => u.iconName != null)) Assert.True(GameAtlas.Atlas.Has(u.iconName), u.iconName);
-        foreach (var screen in new[] { "FrontUI", "IngameUI", "PauseUI", "GameoverUI" })
+        foreach (var screen in new[] { "FrontUI", "IngameUI", "PauseUI", "GameoverUI", "CharacterUI", TokenScreen.ScreenName, WhatsNew.ScreenName })
         {
             w.Ui.PushScreen(null, screen);
             foreach (var s in w.Screen(screen).GetComponentsInChildren<Sprite>(true))

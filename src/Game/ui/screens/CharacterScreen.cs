@@ -13,24 +13,24 @@ public static class CharacterScreen
     {
         var o = ScreenTemplates.TitledScreen("CharacterUI", "Characters");
         o.AddComponent<CharacterScreenModelHandling>();
-        ScreenTemplates.ModelAnchor(o, UIModelController.CharacterAnchorName, 0f, -120f);
+        ScreenTemplates.ModelAnchor(o, UIModelController.CharacterAnchorName, 0f, -100f);
         var viewer = UIModelController.Instance?.SceneObject;
 
         var center = UIKit.Anchored(o, "Center", AnchorSide.Center);
-        Browse(center, "Left", "icon_back", -230f, nameof(UIModelController.ChangeModelLeft), viewer);
-        Browse(center, "Right", "icon_play", 230f, nameof(UIModelController.ChangeModelRight), viewer);
+        Browse(center, "Left", "icon_back", -110f, nameof(UIModelController.ChangeModelLeft), viewer);
+        Browse(center, "Right", "icon_play", 110f, nameof(UIModelController.ChangeModelRight), viewer);
 
-        var select = UIKit.Button(center, "Select", "button_fill_select", null, "SELECT", 200f, 58f, 0f, -200f, 6);
+        var select = UIKit.Button(center, "Select", "button_fill_select", null, "SELECT", 128f, 44f, 196f, -30f, 6);
         var selectButton = select.AddComponent<UICharacterSelectButton>();
         selectButton.fillSprite = select.Find("Background").GetComponent<Sprite>();
         selectButton.label = select.Find("Label").GetComponent<Label>();
 
-        var buy = UIKit.Button(center, "Buy", GameAtlas.ButtonOrange, null, "UNLOCK", 200f, 58f, 0f, -200f, 10);
+        var buy = UIKit.Button(center, "Buy", GameAtlas.ButtonOrange, null, "UNLOCK", 128f, 44f, 196f, -30f, 10);
         var buyButton = buy.AddComponent<UICharacterBuyButton>();
         buyButton.label = buy.Find("Label").GetComponent<Label>();
 
         var topLeft = UIKit.Anchored(o, "TopLeft", AnchorSide.TopLeft);
-        var tokens = UIKit.Button(topLeft, "Tokens", GameAtlas.ButtonPurple, "icon_token", "TOKENS", 140f, 42f, 84f, -30f);
+        var tokens = UIKit.Button(topLeft, "Tokens", GameAtlas.ButtonPurple, "icon_token", "TOKENS", 110f, 34f, 64f, -24f);
         UIKit.ChangeScreen(tokens, ScreenChangeType.PushScreen, TokenScreen.ScreenName);
 
         var topRight = UIKit.Anchored(o, "TopRight", AnchorSide.TopRight);
@@ -41,7 +41,7 @@ public static class CharacterScreen
 
     static void Browse(SceneObject parent, string name, string icon, float x, string method, SceneObject viewer)
     {
-        var b = UIKit.IconButton(parent, name, icon, 64f, x, 0f, 4);
+        var b = UIKit.IconButton(parent, name, icon, 44f, x, 0f, 4);
         var send = b.AddComponent<UIButtonMessageCenter>();
         send.target = viewer;
         send.functionName = method;

@@ -11,17 +11,17 @@ public static class DailyPanel
     public static SceneObject Build(SceneObject parent, float x, float y)
     {
         var o = UIKit.Node(parent, "Daily", x, y);
-        UIKit.Sprite(o, "Frame", GameAtlas.Panel, 280f, 150f, 0f, 0f, 1);
-        var caption = UIKit.Text(o, "Caption", "DAILY CHALLENGE", 18f, 0f, 52f, 3, Pivot.Center, UIKit.Ink);
+        UIKit.Sprite(o, "Frame", GameAtlas.Panel, 170f, 110f, 0f, 0f, 1);
+        var caption = UIKit.Text(o, "Caption", "DAILY CHALLENGE", 12f, 0f, 38f, 3, Pivot.Center, UIKit.Ink);
         caption.Effect = LabelEffect.None;
         caption.SceneObject.AddComponent<UIDailyTimerLabel>();
-        var timer = UIKit.Text(o, "Timer", UIDailyTimer.Prefix + "00:00:00", 16f, 0f, 26f, 3, Pivot.Center, UIKit.Ink);
+        var timer = UIKit.Text(o, "Timer", UIDailyTimer.Prefix + "00:00:00", 11f, 0f, 20f, 3, Pivot.Center, UIKit.Ink);
         timer.Effect = LabelEffect.None;
         timer.SceneObject.AddComponent<UIDailyTimer>();
 
-        var shadow = UIKit.Text(o, "WordShadow", "", 26f, 2f, -24f, 3);
+        var shadow = UIKit.Text(o, "WordShadow", "", 18f, 1f, -17f, 3);
         shadow.Effect = LabelEffect.None;
-        var word = UIKit.Text(o, "Word", "", 26f, 0f, -22f, 4);
+        var word = UIKit.Text(o, "Word", "", 18f, 0f, -16f, 4);
         word.Effect = LabelEffect.None;
         var changer = word.SceneObject.AddComponent<DailyChallengeColorChanger>();
         changer.shadowLabel = shadow;

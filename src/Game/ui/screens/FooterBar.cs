@@ -27,15 +27,15 @@ public static class FooterBar
         o.SetActive(false);
         var handler = o.AddComponent<UIFootherHandler>();
         var bottom = UIKit.Anchored(o, "Bottom", AnchorSide.Bottom);
-        (handler.Button1, handler.Fill1) = Tab(bottom, "CharactersTab", "icon_character", "CHARACTERS", "CharacterUI", -170f);
-        (handler.Button2, handler.Fill2) = Tab(bottom, "UpgradesTab", "icon_upgrades", "UPGRADES", "UpgradesUI", 0f);
-        (handler.Button3, handler.Fill3) = Tab(bottom, "CoinShopTab", "icon_shop", "COIN SHOP", "CoinShopUI", 170f);
+        (handler.Button1, handler.Fill1) = Tab(bottom, "CharactersTab", "icon_character", "CHARACTERS", "CharacterUI", -34f);
+        (handler.Button2, handler.Fill2) = Tab(bottom, "UpgradesTab", "icon_upgrades", "UPGRADES", "UpgradesUI", 86f);
+        (handler.Button3, handler.Fill3) = Tab(bottom, "CoinShopTab", "icon_shop", "COIN SHOP", "CoinShopUI", 206f);
         return o;
     }
 
     static (SceneObject, Sprite) Tab(SceneObject parent, string name, string icon, string caption, string screen, float x)
     {
-        var b = UIKit.Button(parent, name, GameAtlas.ButtonBlue, icon, caption, 160f, 42f, x, 30f);
+        var b = UIKit.Button(parent, name, GameAtlas.ButtonBlue, icon, caption, 116f, 32f, x, 22f);
         UIKit.ChangeScreen(b, ScreenChangeType.SwitchScreen, screen);
         return (b, b.Find("Background").GetComponent<Sprite>());
     }

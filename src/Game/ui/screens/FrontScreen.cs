@@ -50,8 +50,8 @@ public static class FrontScreen
         var bottomRight = UIKit.Anchored(o, "BottomRight", AnchorSide.BottomRight);
         UIKit.Text(bottomRight, "Version", "", 11f, -8f, 10f, 5, Pivot.Right).SceneObject.AddComponent<UIVersionLabel>();
 
-        MissionPanel.Build(UIKit.Anchored(o, "Left", AnchorSide.Left), 172f, 30f);
-        DailyPanel.Build(UIKit.Anchored(o, "Right", AnchorSide.Right), -162f, 30f);
+        MissionPanel.Build(UIKit.Anchored(o, "Left", AnchorSide.Left), 94f, 4f, 172f, 150f);
+        DailyPanel.Build(UIKit.Anchored(o, "Right", AnchorSide.Right), -94f, 4f);
         return o;
     }
 }

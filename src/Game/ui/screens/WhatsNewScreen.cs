@@ -11,16 +11,16 @@ public static class WhatsNewScreen
     {
         var o = ScreenTemplates.TitledScreen(WhatsNew.ScreenName, "What's New");
         var center = UIKit.Anchored(o, "Center", AnchorSide.Center);
-        UIKit.Sprite(center, "Frame", GameAtlas.Panel, 560f, 330f, 0f, 0f, 1);
+        UIKit.Sprite(center, "Frame", GameAtlas.Panel, 470f, 192f, 0f, 2f, 1);
         var populate = o.AddComponent<PopulateWhatsNew>();
         populate.labelList = new Label[Rows];
         for (int i = 0; i < Rows; i++)
         {
-            var row = UIKit.Node(center, "Row" + (i + 1), 0f, 120f - i * 60f);
-            UIKit.Sprite(row, "Bullet", "icon_star", 26f, 26f, -250f, 0f, 2, SpriteType.Simple);
-            var label = UIKit.Text(row, "Text", "", 16f, -228f, 0f, 3, Pivot.Left, UIKit.Ink);
+            var row = UIKit.Node(center, "Row" + (i + 1), 0f, 70f - i * 34f);
+            UIKit.Sprite(row, "Bullet", "icon_star", 18f, 18f, -214f, 0f, 2, SpriteType.Simple);
+            var label = UIKit.Text(row, "Text", "", 11f, -198f, 0f, 3, Pivot.Left, UIKit.Ink);
             label.Effect = LabelEffect.None;
-            label.LineWidth = 480f;
+            label.LineWidth = 410f;
             populate.labelList[i] = label;
         }
         return o;
