@@ -16,6 +16,16 @@ public class CharacterSelectTests
         return o.Find("Label").ActiveSelf && o.GetComponent<WidgetCollider>().Enabled;
     }
 
+    /// <summary>The select control is shown with this caption and fill, pressable or not.</summary>
+    static void SelectShows(UiWorld w, string caption, string fill, bool pressable)
+    {
+        var select = w.Control("CharacterUI", "Select");
+        Assert.Equal(caption, Caption(w, "Select"));
+        Assert.True(select.Find("Label").ActiveSelf);
+        Assert.Equal(pressable, select.GetComponent<WidgetCollider>().Enabled);
+        Assert.Equal(fill, select.Find("Background").GetComponent<Sprite>().SpriteName);
+    }
+
     static string Avatar() => Viewer.CharacterAnchor.GetComponentInChildren<CharacterModel>().model.SceneObject.Name;
 
     [Theory]
@@ -54,10 +64,7 @@ public class CharacterSelectTests
         using var w = new UiWorld();
         PlayerInfo.Instance.collectedCharacterTokens[(int)T.quell] = 7;
         w.Click("FrontUI", "Characters");
-        Assert.Equal("SELECTED", Caption(w, "Select"));
-        Assert.True(w.Control("CharacterUI", "Select").Find("Label").ActiveSelf);
-        Assert.False(w.Control("CharacterUI", "Select").GetComponent<WidgetCollider>().Enabled);
-        Assert.Equal("button_fill_selected", w.Control("CharacterUI", "Select").Find("Background").GetComponent<Sprite>().SpriteName);
+        SelectShows(w, "SELECTED", "button_fill_selected", false);
         Assert.False(Shown(w, "Buy"));
 
         w.Click("CharacterUI", "Right");
@@ -67,8 +74,7 @@ public class CharacterSelectTests
         Assert.Equal("UNLOCK FOR\n50 COINS", Caption(w, "Buy"));
 
         w.Click("CharacterUI", "Right");
-        Assert.Equal("SELECT", Caption(w, "Select"));
-        Assert.True(Shown(w, "Select"));
+        SelectShows(w, "SELECT", "button_fill_select", true);
         Assert.False(Shown(w, "Buy"));
         w.Click("CharacterUI", "Select");
         Assert.Equal((int)T.quell, PlayerInfo.Instance.currentCharacter);
@@ -88,10 +94,7 @@ public class CharacterSelectTests
             w.Click("FrontUI", "Characters");
             w.Click("CharacterUI", "Right");
             w.Click("CharacterUI", "Right");
-            Assert.Equal("COLLECT ALL\n3/10", Caption(w, "Select"));
-            Assert.True(w.Control("CharacterUI", "Select").Find("Label").ActiveSelf);
-            Assert.False(w.Control("CharacterUI", "Select").GetComponent<WidgetCollider>().Enabled);
-            Assert.Equal("button_fill_info", w.Control("CharacterUI", "Select").Find("Background").GetComponent<Sprite>().SpriteName);
+            SelectShows(w, "COLLECT ALL\n3/10", "button_fill_info", false);
             Assert.False(Shown(w, "Buy"));
         }
         finally { CharacterModels.modelData[T.quell] = row; }
