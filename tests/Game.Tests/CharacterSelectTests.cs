@@ -111,6 +111,9 @@ public class CharacterSelectTests
         Log.Clear();
         w.Click("CharacterUI", "Buy");
         Assert.Contains(Log.Lines, l => l.Text == "Buy: mavo");
+        // The one coin short goes to the not-enough-coins offer, which offers the smallest pack.
+        Assert.Equal(InAppData.inAppTier1, InAppHelper.Instance.inAppPurchaseKey);
+        Assert.Contains(Log.Lines, l => l.Text.StartsWith("Native popup (not shown here): Not enough coins!", StringComparison.Ordinal));
         Assert.Equal(49, profile.amountOfCoins);
         Assert.False(profile.IsCollectionComplete(T.mavo));
         Assert.True(Shown(w, "Buy"));

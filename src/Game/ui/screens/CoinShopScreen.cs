@@ -18,6 +18,7 @@ public static class CoinShopScreen
         setup.coinPrefab = Resources.Load<Template>(PackRowTemplate);
         setup.coinEarnerPrefab = Resources.Load<Template>(OfferRowTemplate);
         setup.headerFont = GameAtlas.Font;
+        FooterBar.Attach(o, FooterBar.CoinShop);
         return o;
     }
 
@@ -34,6 +35,7 @@ public static class CoinShopScreen
         panel.ClipSize = new Vector2(RowWidth + 24f, clipHeight);
         panel.ClipCenter = new Vector2(0f, -clipHeight * 0.5f);
         scroll.AddComponent<DraggablePanel>();
+        scroll.AddComponent<ScrollPanelPixelPerfect>();
         var table = UIKit.Node(scroll, name, -RowWidth * 0.5f, 0f);
         var t = table.AddComponent<Table>();
         t.Sorted = true;

@@ -21,6 +21,13 @@ public static class FooterBar
         return loader;
     }
 
+    /// <summary>The screen with the footer attached, for building a screen in one expression.</summary>
+    public static SceneObject With(SceneObject screen, int selected)
+    {
+        Attach(screen, selected);
+        return screen;
+    }
+
     public static SceneObject Build()
     {
         var o = new SceneObject("FooterBar");

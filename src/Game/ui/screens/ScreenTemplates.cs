@@ -17,11 +17,12 @@ public sealed class ScreenTemplates : IContentPack
         Screen("NotebookPanel", Notebook);
         foreach (var (name, title) in new[]
         {
-            ("UpgradesUI", "Upgrades"), ("MysteryBoxUI", "Mystery Box"),
+            ("MysteryBoxUI", "Mystery Box"),
             ("LeaderboardUI_online", "Leaderboard"), ("LeaderboardUI_offline", "Leaderboard"),
             ("FriendsUI_online", "Friends"), ("FriendsUI_offline", "Friends"),
         })
             Screen(name, () => TitledScreen(name, title));
+        Screen("UpgradesUI", () => FooterBar.With(TitledScreen("UpgradesUI", "Upgrades"), FooterBar.Upgrades));
         Screen("CharacterUI", CharacterScreen.Build);
         Screen(WhatsNew.ScreenName, WhatsNewScreen.Build);
         Screen(TokenScreen.ScreenName, TokenScreen.Build);
