@@ -68,6 +68,8 @@ uniform vec3 lightColor;
 uniform vec3 fogColor;
 uniform vec3 fogRange;
 uniform int unlit;
+// Added over the lit colour: a flash that shows whatever the light.
+uniform vec3 overlay;
 // Lights besides the sun: xyz a position (w 1) or a direction (w 0); colour times intensity, and the range.
 uniform int lightCount;
 uniform vec4 lightPos[MAX_LIGHTS];
@@ -93,18 +95,20 @@ void main()
             else light += lightCol[i].rgb * max(dot(n, -lightPos[i].xyz), 0.0);
         }
         color.rgb *= light;
+        color.rgb += overlay;
         if (fogRange.z > 0.5)
         {
             float f = clamp((fogRange.y - fragDepth) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
             color.rgb = mix(fogColor, color.rgb, f);
         }
     }
+    else color.rgb += overlay;
     finalColor = color;
 }
 ";
 
     public readonly Shader Shader;
-    readonly int locUv, locBend, locAmbient, locLightDir, locLightColor, locFogColor, locFogRange, locUnlit, locLightCount, locLightPos, locLightCol;
+    readonly int locUv, locBend, locAmbient, locLightDir, locLightColor, locFogColor, locFogRange, locUnlit, locOverlay, locLightCount, locLightPos, locLightCol;
 
     public LitShader(bool instanced)
     {
@@ -126,6 +130,7 @@ void main()
         locFogColor = Loc("fogColor");
         locFogRange = Loc("fogRange");
         locUnlit = Loc("unlit");
+        locOverlay = Loc("overlay");
         locLightCount = Loc("lightCount");
         locLightPos = Loc("lightPos");
         locLightCol = Loc("lightCol");
@@ -154,8 +159,11 @@ void main()
         fixed (Vector4* c = colors) Raylib_cs.Raylib.SetShaderValueV(Shader, locLightCol, c, ShaderUniformDataType.Vec4, count);
     }
 
-    public void SetMaterial(Vector4 uvTransform, Vector2 bend, bool unlit)
+    public void SetMaterial(Vector4 uvTransform, Vector2 bend, bool unlit) => SetMaterial(uvTransform, bend, unlit, Vector3.Zero);
+
+    public void SetMaterial(Vector4 uvTransform, Vector2 bend, bool unlit, Vector3 overlay)
     {
+        Set(locOverlay, overlay);
         Raylib_cs.Raylib.SetShaderValue(Shader, locUv, &uvTransform, ShaderUniformDataType.Vec4);
         Raylib_cs.Raylib.SetShaderValue(Shader, locBend, &bend, ShaderUniformDataType.Vec2);
         int u = unlit ? 1 : 0;

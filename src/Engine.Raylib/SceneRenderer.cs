@@ -51,6 +51,10 @@ sealed unsafe partial class SceneRenderer : IDisposable
     static readonly Comparison<Item> opaqueOrder = OpaqueOrder.Compare;
     static readonly Comparison<Item> transparentOrder = TransparentOrder.Compare;
     const string MainColor = "_MainColor";
+    /// <summary>A tint over the material's colour and alpha (an after-image's fade).</summary>
+    const string TintColor = "_Color";
+    /// <summary>Added over the lit colour (a blink); black adds nothing.</summary>
+    const string OverlayColor = "_OverlayColor";
 
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures;
@@ -319,13 +323,14 @@ sealed unsafe partial class SceneRenderer : IDisposable
         material.Shader = program.Shader;
         var maps = material.Maps;
         // "_MainColor" tints on top of the colour, so an effect can fade without touching its shared colour.
-        maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color * m.GetColor(MainColor, Color.White));
+        maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color * m.GetColor(MainColor, Color.White) * m.GetColor(TintColor, Color.White));
         maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null
             ? textures.Get(m.MainTexture)
             : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var scale = m.MainTextureScale;
         var offset = m.MainTextureOffset;
-        program.SetMaterial(new Vector4(offset.X, offset.Y, scale.X, scale.Y), WorldBend.For(m), m.Unlit);
+        var overlay = m.GetColor(OverlayColor, Color.Black);
+        program.SetMaterial(new Vector4(offset.X, offset.Y, scale.X, scale.Y), WorldBend.For(m), m.Unlit, new Vector3(overlay.R, overlay.G, overlay.B));
     }
 
     public static RColor ToRaylib(Color c) =>
