@@ -114,11 +114,11 @@ sealed unsafe partial class SceneRenderer : IDisposable
             var m = seen.Material;
             var item = new Item
             {
-                Renderer = seen.Renderer, Material = m, Mesh = seen.Mesh, World = seen.World, Depth = seen.Depth, Queue = m.RenderQueue,
+                Renderer = seen.Renderer, Material = m, Mesh = seen.Mesh, World = seen.World, Depth = seen.Depth, Queue = m.Queue,
                 MaterialKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m),
                 MeshKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(seen.Mesh),
             };
-            if (m.Blend != BlendMode.Opaque || m.RenderQueue >= 3000) Append(ref transparent, ref transparentCount, item);
+            if (m.Blend != BlendMode.Opaque || m.Queue >= 3000) Append(ref transparent, ref transparentCount, item);
             else Append(ref opaque, ref opaqueCount, item);
         }
         opaque.AsSpan(0, opaqueCount).Sort(opaqueOrder);

@@ -228,6 +228,8 @@ public sealed class World
     public void EndFrame()
     {
         MakeCurrent();
+        // The frame is drawn: its one-frame meshes are gone, and those asked for from here on show in the next.
+        Rendering.Graphics.EndFrame();
         ResumeRoutines(endOfFrame: true);
         ProcessDestroyQueue();
         if (needsCompaction) Compact();

@@ -19,7 +19,11 @@ public sealed class Material
     public Vector2 MainTextureOffset { get; set; }
     public Vector2 MainTextureScale { get; set; } = Vector2.One;
     public BlendMode Blend { get; set; }
-    public int RenderQueue { get; set; } = 2000;
+    /// <summary>The lit shader's own queue, which a negative <see cref="RenderQueue"/> stands for.</summary>
+    public const int ShaderQueue = 2000;
+    public int RenderQueue { get; set; } = ShaderQueue;
+    /// <summary>The queue drawn in: <see cref="RenderQueue"/>, or the shader's own when that is negative.</summary>
+    public int Queue => RenderQueue < 0 ? ShaderQueue : RenderQueue;
     /// <summary>Whether the world bend ("_Distort") applies to meshes drawn with this material.</summary>
     public bool Bends { get; set; } = true;
     /// <summary>Unlit materials ignore lights and fog (sky, effects).</summary>
@@ -28,6 +32,9 @@ public sealed class Material
     public void SetFloat(string name, float value) => floats[name] = value;
     public float GetFloat(string name, float fallback = 0f) => floats.TryGetValue(name, out var v) ? v : fallback;
     public bool HasFloat(string name) => floats.ContainsKey(name);
+    /// <summary>Shader integers are kept as floats, the way the shader reads them.</summary>
+    public void SetInt(string name, int value) => floats[name] = value;
+    public int GetInt(string name, int fallback = 0) => floats.TryGetValue(name, out var v) ? (int)v : fallback;
     public void SetColor(string name, Color value) => colors[name] = value;
     public Color GetColor(string name, Color fallback) => colors.TryGetValue(name, out var v) ? v : fallback;
     public void SetVector(string name, Vector4 value) => vectors[name] = value;
@@ -35,6 +42,30 @@ public sealed class Material
     public void EnableKeyword(string keyword) => keywords.Add(keyword);
     public void DisableKeyword(string keyword) => keywords.Remove(keyword);
     public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
+
+    /// <summary>Takes every value of <paramref name="source"/> into this material, keeping its own tables (no garbage once warm).</summary>
+    public void CopyFrom(Material source)
+    {
+        if (source == null || ReferenceEquals(source, this)) return;
+        Name = source.Name;
+        Shader = source.Shader;
+        Color = source.Color;
+        MainTexture = source.MainTexture;
+        MainTextureOffset = source.MainTextureOffset;
+        MainTextureScale = source.MainTextureScale;
+        Blend = source.Blend;
+        RenderQueue = source.RenderQueue;
+        Bends = source.Bends;
+        Unlit = source.Unlit;
+        floats.Clear();
+        colors.Clear();
+        vectors.Clear();
+        keywords.Clear();
+        foreach (var kv in source.floats) floats[kv.Key] = kv.Value;
+        foreach (var kv in source.colors) colors[kv.Key] = kv.Value;
+        foreach (var kv in source.vectors) vectors[kv.Key] = kv.Value;
+        foreach (var k in source.keywords) keywords.Add(k);
+    }
 
     /// <summary>A separate material with the same values.</summary>
     public Material Copy()

@@ -127,12 +127,44 @@ public sealed class Visibility
             visible[visibleCount++] = new VisibleRenderer { Renderer = r, Material = m, Mesh = mesh, World = transform.LocalToWorld, Depth = depth };
             seen[i] = true;
         }
+        AddOneFrameDraws(view, near, far, mask, tanX, tanY, secX, secY);
         AddEffects(cam, view, near, far, mask, tanX, tanY, secX, secY);
         return new CameraView
         {
             Camera = cam, View = view, FieldOfView = fov, Aspect = aspect, Near = near, Far = far,
             First = first, Count = visibleCount - first,
         };
+    }
+
+    /// <summary>Meshes drawn for this frame only (<see cref="Graphics.DrawMesh"/>): culled like renderers, with no renderer to report to.</summary>
+    void AddOneFrameDraws(Matrix4x4 view, float near, float far, int mask, float tanX, float tanY, float secX, float secY)
+    {
+        var draws = Graphics.Queued;
+        var globalBend = WorldBend.Distort;
+        for (int i = 0; i < draws.Length; i++)
+        {
+            ref readonly var d = ref draws[i];
+            if ((mask & (1 << d.Layer)) == 0 || d.Mesh.VertexCount == 0) continue;
+            var b = d.Mesh.Bounds;
+            var world = d.Matrix;
+            var centre = Vector3.Transform(b.Center, world);
+            float scale = MathF.Sqrt(MathF.Max(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+            float radius = (b.Size * 0.5f).Length() * scale;
+            var v = Vector3.Transform(centre, view);
+            float depth = -v.Z;
+            if (depth + radius < near || depth - radius > far) continue;
+            float ax = MathF.Abs(v.X), ay = MathF.Abs(v.Y);
+            float limitX = depth * tanX + radius * secX, limitY = depth * tanY + radius * secY;
+            if (ax > limitX || ay > limitY)
+            {
+                var bend = WorldBend.For(d.Material, globalBend);
+                float reach = depth + radius;
+                if (ax - WorldBend.SlackToward(v.X, bend.X, reach) > limitX) continue;
+                if (ay - WorldBend.SlackToward(v.Y, bend.Y, reach) > limitY) continue;
+            }
+            if (visibleCount == visible.Length) Array.Resize(ref visible, visible.Length * 2);
+            visible[visibleCount++] = new VisibleRenderer { Material = d.Material, Mesh = d.Mesh, World = world, Depth = depth };
+        }
     }
 
     /// <summary>

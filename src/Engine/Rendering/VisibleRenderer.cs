@@ -3,7 +3,7 @@ namespace Tramvik.Engine.Rendering;
 /// <summary>A renderer one camera sees this frame, with what drawing it needs.</summary>
 public struct VisibleRenderer
 {
-    /// <summary>None for a particle system or trail, whose world-space faces are drawn as they are.</summary>
+    /// <summary>None for a particle system or trail (world-space faces drawn as they are) and for a one-frame mesh draw.</summary>
     public MeshRenderer Renderer;
     /// <summary>Its first material, or a plain one when it has none.</summary>
     public Material Material;

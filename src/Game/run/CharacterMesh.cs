@@ -4,23 +4,11 @@ namespace Tramvik.Game;
 /// One roster member's body on a character model: its parts ride the shared bones, so switching the
 /// member switches all its renderers at once, and a tint reaches every part's material.
 /// </summary>
-public class CharacterMesh : Behaviour
+public class CharacterMesh : JointedRenderer
 {
-    public MeshRenderer[] parts = Array.Empty<MeshRenderer>();
-
-    protected override void OnEnable() => Show(true);
-
-    protected override void OnDisable() => Show(false);
-
     public void SetColor(string property, Color color)
     {
         for (int i = 0; i < parts.Length; i++)
             if (parts[i] != null && parts[i].IsAlive) parts[i].SharedMaterial?.SetColor(property, color);
-    }
-
-    void Show(bool on)
-    {
-        for (int i = 0; i < parts.Length; i++)
-            if (parts[i] != null && parts[i].IsAlive) parts[i].Enabled = on;
     }
 }

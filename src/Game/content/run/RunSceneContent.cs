@@ -23,6 +23,7 @@ public sealed class RunSceneContent : ISceneContributor
         var runner = Character.Instance;
         var worn = PowerupAttachments.Build(runner.SceneObject, runner.characterRoot);
         WearModel(runner, worn);
+        AfterImageContent.Build(runner.characterRoot, worn);
         BuildCameraRig();
     }
 
