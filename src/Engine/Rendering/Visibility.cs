@@ -148,7 +148,7 @@ public sealed class Visibility
             var b = d.Mesh.Bounds;
             var world = d.Matrix;
             var centre = Vector3.Transform(b.Center, world);
-            float scale = MathF.Sqrt(MathF.Max(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+            float scale = MaxScale(world);
             float radius = (b.Size * 0.5f).Length() * scale;
             var v = Vector3.Transform(centre, view);
             float depth = -v.Z;
@@ -199,12 +199,15 @@ public sealed class Visibility
     {
         var world = transform.LocalToWorld;
         r.sphereCentre = Vector3.Transform(b.Center, world);
-        // The largest axis scale, from squared lengths: one square root instead of three, the same value.
-        float scale = MathF.Sqrt(MathF.Max(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        float scale = MaxScale(world);
         r.sphereRadius = (b.Size * 0.5f).Length() * scale;
         r.sphereTransformVersion = transform.Version;
         r.sphereMeshBounds = b;
     }
+
+    // The largest axis scale, from squared lengths: one square root instead of three, the same value.
+    static float MaxScale(in Matrix4x4 world) =>
+        MathF.Sqrt(MathF.Max(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
 
     static Material FirstMaterial(MeshRenderer r)
     {
