@@ -70,6 +70,8 @@ uniform vec3 fogRange;
 uniform int unlit;
 // Added over the lit colour: a flash that shows whatever the light.
 uniform vec3 overlay;
+// Above zero, pixels whose alpha falls below it are dropped (cut-out materials).
+uniform float alphaCutoff;
 // Lights besides the sun: xyz a position (w 1) or a direction (w 0); colour times intensity, and the range.
 uniform int lightCount;
 uniform vec4 lightPos[MAX_LIGHTS];
@@ -78,6 +80,7 @@ out vec4 finalColor;
 void main()
 {
     vec4 color = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+    if (alphaCutoff > 0.0 && color.a < alphaCutoff) discard;
     if (unlit == 0)
     {
         vec3 n = normalize(fragNormal);
@@ -108,7 +111,7 @@ void main()
 ";
 
     public readonly Shader Shader;
-    readonly int locUv, locBend, locAmbient, locLightDir, locLightColor, locFogColor, locFogRange, locUnlit, locOverlay, locLightCount, locLightPos, locLightCol;
+    readonly int locUv, locBend, locAmbient, locLightDir, locLightColor, locFogColor, locFogRange, locUnlit, locOverlay, locCutoff, locLightCount, locLightPos, locLightCol;
 
     public LitShader(bool instanced)
     {
@@ -131,6 +134,7 @@ void main()
         locFogRange = Loc("fogRange");
         locUnlit = Loc("unlit");
         locOverlay = Loc("overlay");
+        locCutoff = Loc("alphaCutoff");
         locLightCount = Loc("lightCount");
         locLightPos = Loc("lightPos");
         locLightCol = Loc("lightCol");
@@ -159,11 +163,12 @@ void main()
         fixed (Vector4* c = colors) Raylib_cs.Raylib.SetShaderValueV(Shader, locLightCol, c, ShaderUniformDataType.Vec4, count);
     }
 
-    public void SetMaterial(Vector4 uvTransform, Vector2 bend, bool unlit) => SetMaterial(uvTransform, bend, unlit, Vector3.Zero);
+    public void SetMaterial(Vector4 uvTransform, Vector2 bend, bool unlit) => SetMaterial(uvTransform, bend, unlit, Vector3.Zero, 0f);
 
-    public void SetMaterial(Vector4 uvTransform, Vector2 bend, bool unlit, Vector3 overlay)
+    public void SetMaterial(Vector4 uvTransform, Vector2 bend, bool unlit, Vector3 overlay, float alphaCutoff)
     {
         Set(locOverlay, overlay);
+        Raylib_cs.Raylib.SetShaderValue(Shader, locCutoff, &alphaCutoff, ShaderUniformDataType.Float);
         Raylib_cs.Raylib.SetShaderValue(Shader, locUv, &uvTransform, ShaderUniformDataType.Vec4);
         Raylib_cs.Raylib.SetShaderValue(Shader, locBend, &bend, ShaderUniformDataType.Vec2);
         int u = unlit ? 1 : 0;

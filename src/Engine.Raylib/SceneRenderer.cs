@@ -55,6 +55,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
     const string TintColor = "_Color";
     /// <summary>Added over the lit colour (a blink); black adds nothing.</summary>
     const string OverlayColor = "_OverlayColor";
+    const string SrcBlendProperty = "_SrcBlend", DstBlendProperty = "_DstBlend", ZWriteProperty = "_ZWrite";
+    const string AlphaTestKeyword = "_ALPHATEST_ON", CutoffProperty = "_Cutoff";
 
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures;
@@ -66,6 +68,9 @@ sealed unsafe partial class SceneRenderer : IDisposable
     readonly LitShader[] programs;
     Item[] opaque = new Item[256];
     Item[] transparent = new Item[64];
+    // The transparent items already drawn in a group this camera, and the group being drawn.
+    bool[] consumed = new bool[64];
+    Item[] instanceGroup = new Item[32];
     int opaqueCount, transparentCount;
 
     public SceneRenderer(GpuTextures textures, Visibility visibility)
@@ -138,28 +143,11 @@ sealed unsafe partial class SceneRenderer : IDisposable
         {
             int end = i + 1;
             while (end < opaqueCount && opaque[end].Mesh == opaque[i].Mesh && opaque[end].Material == opaque[i].Material) end++;
-            if (end - i > 1 && instancedShader.Ok) DrawInstanced(i, end - i);
+            if (end - i > 1 && instancedShader.Ok) DrawInstanced(opaque, i, end - i);
             else for (int k = i; k < end; k++) DrawItem(in opaque[k]);
             i = end;
         }
-        if (transparentCount > 0)
-        {
-            Rlgl.DisableDepthMask();
-            var current = BlendMode.Opaque;
-            for (int i = 0; i < transparentCount; i++)
-            {
-                var want = transparent[i].Material.Blend == BlendMode.Additive ? BlendMode.Additive : BlendMode.Transparent;
-                if (want != current)
-                {
-                    if (current != BlendMode.Opaque) Raylib_cs.Raylib.EndBlendMode();
-                    Raylib_cs.Raylib.BeginBlendMode(want == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-                    current = want;
-                }
-                DrawItem(in transparent[i]);
-            }
-            if (current != BlendMode.Opaque) Raylib_cs.Raylib.EndBlendMode();
-            Rlgl.EnableDepthMask();
-        }
+        if (transparentCount > 0) DrawTransparent();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -172,6 +160,88 @@ sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < opaqueCount; i++) opaque[i] = default;
         for (int i = 0; i < transparentCount; i++) transparent[i] = default;
     }
+
+    /// <summary>
+    /// Back to front, each in its blend: a material's own "_SrcBlend"/"_DstBlend" when set, else its
+    /// <see cref="Material.Blend"/>; depth written only where "_ZWrite" asks. Copies of one mesh with one
+    /// material go in one instanced draw where the farthest of them stands, nearest last within it.
+    /// </summary>
+    void DrawTransparent()
+    {
+        if (consumed.Length < transparentCount) consumed = new bool[Math.Max(transparentCount, consumed.Length * 2)];
+        else Array.Clear(consumed, 0, transparentCount);
+        var current = new Blending(-1, -1);
+        bool depthWrite = true;
+        for (int i = 0; i < transparentCount; i++)
+        {
+            if (consumed[i]) continue;
+            var m = transparent[i].Material;
+            var want = BlendOf(m);
+            if (!want.Equals(current))
+            {
+                if (current.Src >= 0) Raylib_cs.Raylib.EndBlendMode();
+                Rlgl.SetBlendFactors(want.Src, want.Dst, GlFuncAdd);
+                Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.Custom);
+                current = want;
+            }
+            bool write = m.HasFloat(ZWriteProperty) && m.GetFloat(ZWriteProperty) > 0.5f;
+            if (write != depthWrite)
+            {
+                if (write) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+                depthWrite = write;
+            }
+            int group = Gather(i);
+            if (group > 1 && instancedShader.Ok) DrawInstanced(instanceGroup, 0, group);
+            else for (int k = 0; k < group; k++) DrawItem(in instanceGroup[k]);
+        }
+        if (current.Src >= 0) Raylib_cs.Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Item <paramref name="first"/> and every later one with its mesh and material, into <see cref="instanceGroup"/>.</summary>
+    int Gather(int first)
+    {
+        var mesh = transparent[first].Mesh;
+        var material = transparent[first].Material;
+        int n = 0;
+        for (int j = first; j < transparentCount; j++)
+        {
+            if (consumed[j] || transparent[j].Mesh != mesh || transparent[j].Material != material) continue;
+            consumed[j] = true;
+            if (n == instanceGroup.Length) Array.Resize(ref instanceGroup, n * 2);
+            instanceGroup[n++] = transparent[j];
+        }
+        return n;
+    }
+
+    readonly record struct Blending(int Src, int Dst);
+
+    const int GlZero = 0, GlOne = 1, GlFuncAdd = 0x8006;
+
+    /// <summary>The blend factors a material asks for, in GL's terms.</summary>
+    static Blending BlendOf(Material m)
+    {
+        if (m.HasFloat(SrcBlendProperty) || m.HasFloat(DstBlendProperty))
+            return new Blending(GlFactor(m.GetInt(SrcBlendProperty, 1)), GlFactor(m.GetInt(DstBlendProperty, 0)));
+        return m.Blend == BlendMode.Additive ? new Blending(0x0302, GlOne) : new Blending(0x0302, 0x0303);
+    }
+
+    /// <summary>The common blend-factor numbering (0 zero, 1 one, 5 source alpha, 10 one minus source alpha, ...) to GL's.</summary>
+    static int GlFactor(int factor) => factor switch
+    {
+        0 => GlZero,
+        1 => GlOne,
+        2 => 0x0306, // destination colour
+        3 => 0x0300, // source colour
+        4 => 0x0307, // one minus destination colour
+        5 => 0x0302, // source alpha
+        6 => 0x0301, // one minus source colour
+        7 => 0x0304, // destination alpha
+        8 => 0x0305, // one minus destination alpha
+        9 => 0x0308, // source alpha saturate
+        10 => 0x0303, // one minus source alpha
+        _ => GlOne,
+    };
 
     static void Append(ref Item[] array, ref int count, in Item item)
     {
@@ -308,12 +378,12 @@ sealed unsafe partial class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    void DrawInstanced(int start, int count)
+    void DrawInstanced(Item[] items, int start, int count)
     {
-        if (!meshes.TryGet(opaque[start].Mesh, out var gpu)) return;
+        if (!meshes.TryGet(items[start].Mesh, out var gpu)) return;
         if (instanceMatrices.Length < count) instanceMatrices = new Matrix4x4[Math.Max(count, instanceMatrices.Length * 2)];
-        for (int i = 0; i < count; i++) instanceMatrices[i] = Matrix4x4.Transpose(opaque[start + i].World);
-        UseMaterial(instancedShader, opaque[start].Material);
+        for (int i = 0; i < count; i++) instanceMatrices[i] = Matrix4x4.Transpose(items[start + i].World);
+        UseMaterial(instancedShader, items[start].Material);
         fixed (Matrix4x4* p = instanceMatrices) Raylib_cs.Raylib.DrawMeshInstanced(gpu, material, p, count);
         DrawCalls++;
     }
@@ -330,7 +400,9 @@ sealed unsafe partial class SceneRenderer : IDisposable
         var scale = m.MainTextureScale;
         var offset = m.MainTextureOffset;
         var overlay = m.GetColor(OverlayColor, Color.Black);
-        program.SetMaterial(new Vector4(offset.X, offset.Y, scale.X, scale.Y), WorldBend.For(m), m.Unlit, new Vector3(overlay.R, overlay.G, overlay.B));
+        // A cut-out material drops the pixels its alpha keeps below the cut-off.
+        float cutoff = m.IsKeywordEnabled(AlphaTestKeyword) ? m.GetFloat(CutoffProperty, 0.5f) : 0f;
+        program.SetMaterial(new Vector4(offset.X, offset.Y, scale.X, scale.Y), WorldBend.For(m), m.Unlit, new Vector3(overlay.R, overlay.G, overlay.B), cutoff);
     }
 
     public static RColor ToRaylib(Color c) =>

@@ -87,8 +87,11 @@ public class OneFrameDrawTests
 
         var baked = new Mesh("baked");
         jointed.BakeMesh(baked);
-        Assert.Equal(16, baked.VertexCount);
-        Assert.Equal(new[] { 0, 1, 2, 2, 1, 3, 8, 9, 10, 10, 9, 11 }, baked.Triangles);
+        // The hidden part keeps its room, folded onto a shown vertex: no triangle, no wider bounds.
+        Assert.Equal(24, baked.VertexCount);
+        Assert.Equal(new[] { 0, 1, 2, 2, 1, 3, 8, 9, 10, 10, 9, 11, 16, 16, 16, 16, 16, 16 }, baked.Triangles);
+        Assert.Equal(baked.Vertices[0], baked.Vertices[20]);
+        Assert.True(baked.Bounds.Size.Y < 10f);
         // The hand's centre: up the arm's 5, then its 2 turned a quarter round z, to the left.
         var handCentre = (baked.Vertices[8] + baked.Vertices[15]) * 0.5f;
         Assert.Equal(-2f, handCentre.X, 4);
@@ -105,6 +108,10 @@ public class OneFrameDrawTests
         Assert.Same(vertices, baked.Vertices);
         Assert.NotEqual(version, baked.Version);
         Assert.Equal(new Vector3(0f, 7f, 0f), (baked.Vertices[8] + baked.Vertices[15]) * 0.5f);
+        hidden.Enabled = true;
+        jointed.BakeMesh(baked);
+        Assert.Same(vertices, baked.Vertices);
+        Assert.Equal(new Vector3(0f, 50f, 0f), (baked.Vertices[16] + baked.Vertices[23]) * 0.5f);
 
         // Switching the body off hides every part with it.
         jointed.Enabled = false;

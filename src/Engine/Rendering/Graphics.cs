@@ -8,7 +8,8 @@ public static class Graphics
 {
     sealed class State
     {
-        public OneFrameDraw[] Items = new OneFrameDraw[64];
+        // Room for a couple of effects drawing the side pattern, so a run seldom grows it.
+        public OneFrameDraw[] Items = new OneFrameDraw[512];
         public int Count;
     }
 

@@ -35,7 +35,8 @@ public class JointedRenderer : Objects.Behaviour
     /// <summary>
     /// Bakes the shown parts' meshes, each where its joint holds it now, into one mesh in the space of
     /// <paramref name="space"/>: drawn with that object's placement, the copy covers the body exactly.
-    /// The arrays of <paramref name="into"/> are reused when the vertex count is unchanged.
+    /// Every part keeps its room in the mesh, a hidden one folded into nothing, so the arrays of
+    /// <paramref name="into"/> are filled again in place from the second bake on.
     /// </summary>
     public void BakeMesh(Mesh into, Objects.Transform space)
     {
@@ -43,7 +44,7 @@ public class JointedRenderer : Objects.Behaviour
         int vertices = 0, indices = 0;
         for (int i = 0; i < parts.Length; i++)
         {
-            var mesh = Shown(parts[i]);
+            var mesh = MeshOf(parts[i]);
             if (mesh == null) continue;
             vertices += mesh.VertexCount;
             indices += mesh.Triangles.Length;
@@ -55,25 +56,46 @@ public class JointedRenderer : Objects.Behaviour
         var tris = into.Triangles != null && into.Triangles.Length == indices ? into.Triangles : new int[indices];
         var toSpace = space.WorldToLocal;
 
+        // Hidden parts sit on a shown vertex, so they stretch no bounds.
+        var anchor = Vector3.Zero;
+        bool anchored = false;
         int v = 0, t = 0;
         for (int i = 0; i < parts.Length; i++)
         {
-            var mesh = Shown(parts[i]);
+            var mesh = MeshOf(parts[i]);
             if (mesh == null) continue;
-            var m = parts[i].Transform.LocalToWorld * toSpace;
             var src = mesh.Vertices;
-            var n = mesh.Normals != null && mesh.Normals.Length == src.Length ? mesh.Normals : null;
-            var c = mesh.Colors != null && mesh.Colors.Length == src.Length ? mesh.Colors : null;
-            for (int k = 0; k < src.Length; k++)
-            {
-                pos[v + k] = Vector3.Transform(src[k], m);
-                normals[v + k] = n != null ? SafeNormal(Vector3.TransformNormal(n[k], m)) : Vector3.UnitY;
-                colors[v + k] = c != null ? c[k] : Color.White;
-            }
             var st = mesh.Triangles;
-            for (int k = 0; k < st.Length; k++) tris[t + k] = st[k] + v;
+            if (!parts[i].IsActiveAndEnabled)
+            {
+                for (int k = 0; k < src.Length; k++) { normals[v + k] = Vector3.UnitY; colors[v + k] = Color.White; }
+                for (int k = 0; k < st.Length; k++) tris[t + k] = v;
+            }
+            else
+            {
+                var m = parts[i].Transform.LocalToWorld * toSpace;
+                var n = mesh.Normals != null && mesh.Normals.Length == src.Length ? mesh.Normals : null;
+                var c = mesh.Colors != null && mesh.Colors.Length == src.Length ? mesh.Colors : null;
+                for (int k = 0; k < src.Length; k++)
+                {
+                    pos[v + k] = Vector3.Transform(src[k], m);
+                    normals[v + k] = n != null ? SafeNormal(Vector3.TransformNormal(n[k], m)) : Vector3.UnitY;
+                    colors[v + k] = c != null ? c[k] : Color.White;
+                }
+                for (int k = 0; k < st.Length; k++) tris[t + k] = st[k] + v;
+                if (!anchored) { anchor = pos[v]; anchored = true; }
+            }
             v += src.Length;
             t += st.Length;
+        }
+        v = 0;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var mesh = MeshOf(parts[i]);
+            if (mesh == null) continue;
+            if (!parts[i].IsActiveAndEnabled)
+                for (int k = 0; k < mesh.VertexCount; k++) pos[v + k] = anchor;
+            v += mesh.VertexCount;
         }
 
         into.Normals = normals;
@@ -83,9 +105,9 @@ public class JointedRenderer : Objects.Behaviour
         else into.Vertices = pos;
     }
 
-    static Mesh Shown(MeshRenderer part)
+    static Mesh MeshOf(MeshRenderer part)
     {
-        if (part == null || !part.IsAlive || !part.IsActiveAndEnabled) return null;
+        if (part == null || !part.IsAlive) return null;
         var mesh = part.Mesh;
         return mesh != null && mesh.VertexCount > 0 ? mesh : null;
     }

@@ -30,7 +30,7 @@ public class AfterImageEffects : Behaviour
     /// <summary>False: one copy where the object stands; true: the side pattern of 22.</summary>
     public bool Side;
     /// <summary>The live copies, oldest first.</summary>
-    public readonly List<AfterImage> _AfterImageList = new(128);
+    public readonly List<AfterImage> _AfterImageList = new();
     /// <summary>The body copied.</summary>
     public JointedRenderer _SkinnedMeshRenderer;
 
@@ -54,6 +54,30 @@ public class AfterImageEffects : Behaviour
 
     /// <summary>Meshes its pool has made so far: a steady effect stops making new ones.</summary>
     public int MeshesMade => meshes.Made;
+
+    /// <summary>Snapshots prepared before the first: a second's life at a fifth of a second, and one more.</summary>
+    const int PreparedSnapshots = 6;
+
+    // The pools are filled while the scene loads, so the first snapshots of a run (a jetpack first worn far
+    // into it) bake into meshes that are already there.
+    protected override void Start()
+    {
+        if (_SkinnedMeshRenderer == null || !_SkinnedMeshRenderer.IsAlive) return;
+        var ready = new Mesh[PreparedSnapshots];
+        for (int i = 0; i < ready.Length; i++)
+        {
+            ready[i] = meshes.Rent();
+            _SkinnedMeshRenderer.BakeMesh(ready[i], Transform);
+            var material = new Material("AfterImage");
+            if (_SkinnedMeshRenderer.SharedMaterial != null) material.CopyFrom(_SkinnedMeshRenderer.SharedMaterial);
+            SetMaterialRenderingMode(material, RenderingMode.Fade);
+            material.SetColor(ColorProperty, _AfterImageColor);
+            materials.Push(material);
+        }
+        for (int i = 0; i < ready.Length; i++) meshes.Return(ready[i]);
+        for (int i = 0; i < PreparedSnapshots * SideCopies; i++) spare.Push(new AfterImage(null, null, Matrix4x4.Identity, 0f, 0f, 0f));
+        _AfterImageList.Capacity = Math.Max(_AfterImageList.Capacity, PreparedSnapshots * SideCopies);
+    }
 
     // Late, so the copy stands where this frame's movement left the body.
     protected override void LateUpdate()
