@@ -20,4 +20,3 @@ public sealed class RunControllerContent : ISceneContributor
         new SceneObject("Game").AddComponent(game);
     }
 }
-
