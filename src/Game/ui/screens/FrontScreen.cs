@@ -18,10 +18,6 @@ public static class FrontScreen
         play.AddComponent<UIButtonGame>().messageType = UIButtonGame.GameMessage.StartNewRun;
         UIKit.ChangeScreen(play, ScreenChangeType.PushScreen, UIScreenController.INGAMEUI_SCREENNAME);
         play.AddComponent<UIStartGameButton>();
-        var editor = UIKit.Button(center, "MapEditor", GameAtlas.ButtonOrange, null, "地图编辑器", 190f, 36f, 0f, -76f);
-        var openEditor = editor.AddComponent<UIButtonMessageCenter>();
-        openEditor.target = World.FindFirst<PlayButton>(true)?.SceneObject;
-        openEditor.functionName = nameof(PlayButton.Editor);
 
         var topLeft = UIKit.Anchored(o, "TopLeft", AnchorSide.TopLeft);
         UIKit.Button(topLeft, "BoardSkills", GameAtlas.ButtonOrange, "icon_upgrades_hoverboard", "滑板技能", 150f, 40f, 88f, -28f)
@@ -29,6 +25,11 @@ public static class FrontScreen
 
         var topRight = UIKit.Anchored(o, "TopRight", AnchorSide.TopRight);
         UIKit.CoinBox(topRight, -12f, -22f);
+        // Clear of the title and of the menu avatar standing between the title and the play control.
+        var editor = UIKit.Button(topRight, "MapEditor", GameAtlas.ButtonOrange, null, "地图编辑器", 130f, 36f, -80f, -80f);
+        var openEditor = editor.AddComponent<UIButtonMessageCenter>();
+        openEditor.target = World.FindFirst<PlayButton>(true)?.SceneObject;
+        openEditor.functionName = nameof(PlayButton.Editor);
 
         var bottom = UIKit.Anchored(o, "Bottom", AnchorSide.Bottom);
         var menus = new (string name, string icon, string screen, ScreenChangeType type)[]
