@@ -76,6 +76,9 @@ public sealed class Visibility
         }
     }
 
+    // Compiled optimised from the start: the runtime's on-stack replacement of this loop, half-way through thousands of
+    // renderers, crashed the process (an access violation in a release build, with 5,000 renderers in view).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     CameraView CullFor(Camera cam)
     {
         var view = cam.ViewMatrix;
