@@ -5,6 +5,7 @@ using System.Text.Json.Serialization;
 namespace Tramvik.Game;
 
 /// <summary>The map record's JSON: one line, keys in declaration order, Chinese written as itself.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(MapData))]
 internal sealed partial class MapJsonContext : JsonSerializerContext
 {

@@ -77,7 +77,7 @@ public class Spawn : Behaviour
     {
         if (ObjectID < 0 || ObjectID >= prefabs.Length || prefabs[ObjectID] == null)
         {
-            Log.Info("Invalid prefab ID: " + ObjectID);
+            Log.Warning("Invalid prefab ID: " + ObjectID);
             return null;
         }
         var copy = Templates.Instantiate(prefabs[ObjectID], Buildings?.Transform, Vector3.Zero, MathX.FromEuler(StartRotX, StartRotY, StartRotZ));

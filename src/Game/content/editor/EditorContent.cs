@@ -204,12 +204,12 @@ public sealed class EditorContent : ISceneContributor
         new(name, () =>
         {
             var o = new SceneObject(name);
-            EditorUI.Rect(o, "Background", 0f, 0f, 420f, 170f, new Color(0.1f, 0.13f, 0.2f, 0.96f));
+            var back = EditorUI.Rect(o, "Background", 0f, 0f, 420f, 170f, new Color(0.1f, 0.13f, 0.2f, 0.96f));
+            // Clicks on the popup stop here, not in the world behind it; its buttons lie above.
+            UITools.AddWidgetCollider(back.SceneObject);
             EditorUI.Label(o, "Message", question, 22f, 0f, 35f, Color.White);
             EditorUI.Button(o, confirmName, confirmCaption, -80f, -40f, 120f, 40f);
             EditorUI.Button(o, cancelName, cancelCaption, 80f, -40f, 120f, 40f);
-            // Clicks on the popup stop here, not in the world behind it.
-            UITools.AddWidgetCollider(o);
             return o;
         });
 }
