@@ -1,4 +1,3 @@
-using System.Globalization;
 using Xunit.Abstractions;
 
 namespace Tramvik.Game.Tests;
@@ -59,6 +58,29 @@ public sealed class CharacterShopWindowTests : IDisposable
 
     static bool Purple(byte r, byte g, byte b) => b > 90 && r > 55 && g < r - 25 && b > g + 50;
     static bool Paper(byte r, byte g, byte b) => r > 225 && g > 225 && b > 215;
+
+    [WindowFact]
+    public void A_new_player_first_sees_the_news_over_the_menu_and_its_back_control_leads_to_the_menu()
+    {
+        const int width = 1280, height = 720;
+        Point back;
+        using (var w = new UiWorld(width, height))
+        {
+            w.Ui.PushScreen(null, WhatsNew.ScreenName);
+            back = Window(UiWorld.PointOf(w.Control(WhatsNew.ScreenName, "Back")), height);
+        }
+        // An empty value drops the tests' preset: the counter starts from nothing, as on a player's machine.
+        using var app = WindowApp.Start(dir, 100000, "--set", WhatsNew.PresetSetting + "=");
+        Assert.NotNull(app.Window);
+        WaitFor("Screen shown: " + WhatsNew.ScreenName, 1, 40);
+        Thread.Sleep(800);
+        var news = Shot("0-whatsnew-first-start");
+        Assert.True(Count(news, width / 2 - 300, height / 2 - 100, width / 2 + 300, height / 2 + 100, Paper) > 100000, "no news panel");
+        app.ClickAt(back.X, back.Y);
+        WaitFor("Screen shown: FrontUI", 3);
+        Thread.Sleep(500);
+        Shot("0-whatsnew-back-to-front");
+    }
 
     [WindowFact]
     public void A_character_bought_on_its_screen_is_selected_worn_in_the_next_run_and_stands_on_the_game_over_screen()
@@ -137,6 +159,5 @@ public sealed class CharacterShopWindowTests : IDisposable
 
         PlayerInfo.WaitForPendingSave();
         Assert.Contains(WindowTests.LogLines(dir), l => l == "Buy: mavo");
-        _ = CultureInfo.InvariantCulture;
     }
 }

@@ -26,7 +26,17 @@ public class UIMissionHelper : Behaviour
     // Filled again each frame, never made anew: the panel idles on the front menu.
     readonly MissionInfo[] _currentMissions = { new(), new(), new() };
 
-    protected override void Update()
+    // Also when shown, so the first frame of its screen already has the texts and ticks; the next frame draws
+    // again, since the pause screen is shown before the run is paused.
+    protected override void OnEnable()
+    {
+        Refresh();
+        hasCached = false;
+    }
+
+    protected override void Update() => Refresh();
+
+    void Refresh()
     {
         if (_removed) return;
         var missions = Missions.Instance;

@@ -26,6 +26,7 @@ public static class MissionPanel
         var box = row.AddComponent<Checkbox>();
         UIKit.Sprite(row, "Box", GameAtlas.Box, 20f, 20f, left, 0f, 2);
         box.CheckSprite = UIKit.Sprite(row, "Check", "icon_star", 20f, 20f, left, 1f, 4, SpriteType.Simple);
+        box.CheckSprite.Alpha = 0f;
         var number = UIKit.Text(row, "MissionNumber" + n, "", 11f, left, 1f, 3);
         var label = UIKit.Text(row, "MissionLabel" + n, "", 10f, left + 16f, 0f, 5, Pivot.Left, UIKit.Ink);
         label.Effect = LabelEffect.None;

@@ -24,7 +24,7 @@ public static class PauseScreen
 
         var menu = UIKit.Button(center, "MainMenu", GameAtlas.ButtonOrange, "icon_home", "MENU", 200f, 48f, 0f, -56f);
         menu.AddComponent<UIButtonMessageCenter>().functionName = nameof(UIScreenController.GoToMainMenuFromGame);
-        MissionPanel.Build(UIKit.Anchored(o, "Right", AnchorSide.Right), -72f, 0f, 134f, 210f);
+        MissionPanel.Build(UIKit.Anchored(o, "Right", AnchorSide.Right), -72f, 12f, 134f, 186f);
         return o;
     }
 }
