@@ -157,10 +157,11 @@ public class UiRunScreenTests
         Assert.False(w.Game.isPaused);
         Assert.Equal(1f, Clock.TimeScale);
         Assert.False(Missions.Instance.inRun);
-        // A debugging session keeps the modes' set-ups as they were.
-        Assert.Equal(debugMode ? "12" : "", game.随机时间.Text);
-        Assert.Equal(debugMode ? 30f : 110f, game.speed.min);
-        Assert.Equal(debugMode ? 70f : 220f, game.speed.max);
+        // A debugging session keeps the modes' set-ups as they were, but no text or timer runs on into the menu.
+        Assert.Equal("", game.随机时间.Text);
+        Assert.False(game.RandomTimerRunning || game.DevilTimerRunning);
+        // The shadow curve was never set up in this run, so the curve in force stays.
+        Assert.Equal((30f, 70f), (game.speed.min, game.speed.max));
         Assert.Equal(debugMode ? 5 : 3, game.track.numberOfTracks);
         if (!debugMode)
         {

@@ -43,7 +43,9 @@ public partial class Character
 
     public void OnCharacterColliderEnter(Collider collider)
     {
-        // The fun mode's blast while flying belongs to the challenge modes, which this game does not have yet.
+        var g = RunController;
+        // In fun-mode flight every touch is a blast first.
+        if (collider != null && g != null && g.娱乐模式 && g.IsInJetpackMode) g.爆炸();
         if (collider == null || collider.Name == "Character" || stopColliding || collider.SceneObject.Layer == TrackLayers.Scenery) return;
 
         var pickup = collider.GetComponentInChildren<Pickup>();

@@ -114,12 +114,13 @@ public partial class Game
         isInGame.Value = true;
         ChangeState(null, Intro());
         OnGameStarted?.Invoke();
-        UpdateRunButtons();
         LastZ = 0;
         // A watchdog left over from a run quit through the menu would sample beside the new one.
         CancelInvoke(nameof(StartCheck));
         StopRoutine(stallCheck);
         Invoke(nameof(StartCheck), 3f);
+        UpdateRunButtons();
+        SetUpChallengeModes();
     }
 
     void PlaceTrackEdges(float left, float right, int lanes)
@@ -183,6 +184,7 @@ public partial class Game
             AbsorbCrashWithHoverboard();
             return;
         }
+        UndoChallengeModes(false);
         if (!track.IsRunningOnTutorialTrack)
         {
             stats.ClearPowerups();

@@ -73,6 +73,8 @@ public partial class Game : Behaviour
     public bool 奥托触控;
     /// <summary>The runner's magnet sphere, whose radius a run sets (wider in fun mode).</summary>
     public SphereCollider Magnet;
+    /// <summary>The developer totals on this object, kept for looking at in a debugger.</summary>
+    public TestStats testStats;
 
     // ---- input and tuning ----
     public float distanceMin = 0.1f;
@@ -157,6 +159,7 @@ public partial class Game : Behaviour
     protected override void Awake()
     {
         HasLoaded = true;
+        testStats = GetComponent<TestStats>();
         character = Character.Instance;
         characterAnimation = character != null ? character.characterAnimation : null;
         if (!track) track = Track.Instance;
@@ -198,6 +201,7 @@ public partial class Game : Behaviour
 
     protected override void Update()
     {
+        HandleMagnetThrowKey();
         currentLevelSpeed = Speed(Clock.Time - startTime);
         currentThread?.MoveNext();
         if (characterState != null) modifiers.Update();
@@ -305,24 +309,19 @@ public partial class Game : Behaviour
 
     public void LayTrackChunks() => track.LayTrackChunks(character.z);
 
-    /// <summary>Stops the devil challenge's reversal timer; the challenge modes are not built yet.</summary>
-    public void StopTimer() { }
-
-    /// <summary>Stops the random-event timer.</summary>
-    public void StopTimer2() { }
-
-    /// <summary>Clears every random-event effect.</summary>
-    public void 清除随机效果() { }
-
     public void PlayCrashSound() => So.Instance?.playSound(CrashSound);
 
     Jetpack1 jetpackButton;
 
     /// <summary>The run's buttons bind to the run's start and end: before the first frame, at each start and each death.</summary>
+    ChallengeOpen challengeOpen;
+
     void UpdateRunButtons()
     {
         if (!jetpackButton) jetpackButton = World.FindFirst<Jetpack1>(true);
         jetpackButton?.GameUpdate();
+        if (!challengeOpen) challengeOpen = World.FindFirst<ChallengeOpen>(true);
+        challengeOpen?.GameUpdate();
     }
 
     public void OffHoverboardCrashParticleSystem()

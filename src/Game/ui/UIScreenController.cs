@@ -355,66 +355,11 @@ public partial class UIScreenController : Behaviour
             Missions.Instance.inRun = false;
             game.StartTopMenu();
             game.TriggerPause(false);
-            if (!game.DebugMode) UndoChallengeModes(game);
+            if (!game.DebugMode) game.UndoChallengeModes(true);
+            // Debugging keeps the set-ups, but no timer runs on into the menu.
+            game.StopChallengeTimers();
         }
         _ActivateScreen("FrontUI");
-    }
-
-    static void UndoChallengeModes(Game game)
-    {
-        if (game.获金挑战)
-        {
-            if (game.亮度条 != null) game.亮度条.SetActive(false);
-            if (game.时间 != null) game.时间.SetActive(true);
-            if (game.LightingControlScript != null) game.LightingControlScript.ResetAll();
-        }
-        if (game.影流模式)
-        {
-            foreach (var effects in new[]
-            {
-                game.AfterImageEffectsScript, game.AfterImageEffectsScript1, game.AfterImageEffectsScript2, game.AfterImageEffectsScript3,
-                game.AfterImageEffectsScript4, game.AfterImageEffectsScript5, game.AfterImageEffectsScript6, game.AfterImageEffectsScript7,
-                game.AfterImageEffectsScript8, game.AfterImageEffectsScript9, game.AfterImageEffectsScript10, game.AfterImageEffectsScript11,
-            })
-                if (effects != null) effects._OpenAfterImage = false;
-            game.speed.min = 110f;
-            game.speed.max = 220f;
-        }
-        if (game.溢五模式 && game.track != null)
-        {
-            var track = game.track;
-            track.numberOfTracks = 3;
-            if (track.trackLeft != null && track.trackRight != null)
-                track.trackSpacing = Vector3.Distance(track.trackRight.Transform.Position, track.trackLeft.Transform.Position) / (track.numberOfTracks - 1);
-        }
-        if (game.神秘障碍 && game.Level != null)
-        {
-            foreach (var place in game.Level.GetComponentsInChildren<MysteryHurdlesPlace>(true))
-                if (place.SceneObject != game.Level && place.SceneObject.CompareTag("MystryHurdles")) place.DestoyObj();
-        }
-        if (game.全灯训练 && game.LightLock != null)
-        {
-            var t = game.LightLock.Transform;
-            for (int i = 0; i < t.ChildCount; i++)
-            {
-                var chunk = t.GetChild(i).SceneObject.GetComponent<TrackChunk>();
-                if (chunk != null) chunk.probability = 0;
-            }
-        }
-        if (game.恶魔挑战)
-        {
-            game.StopTimer();
-            game.reversal = false;
-            game.timeRemaining = 0f;
-            if (game.恶魔时间 != null) game.恶魔时间.Text = "";
-        }
-        if (game.随机事件)
-        {
-            game.清除随机效果();
-            // The event timer runs on its own; left running it would keep firing events in the menu.
-            game.StopTimer2();
-            if (game.随机时间 != null) game.随机时间.Text = "";
-        }
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -17,6 +17,9 @@ public sealed class RunControllerContent : ISceneContributor
             Magnet = PowerupAttachments.MagnetSphere(Character.Instance),
         };
         AfterImageContent.AssignTo(game, Character.Instance?.characterRoot);
-        new SceneObject("Game").AddComponent(game);
+        var o = new SceneObject("Game");
+        o.AddComponent<TestStats>();
+        if (_testScript.FromSettings()) o.AddComponent<_testScript>();
+        o.AddComponent(game);
     }
 }

@@ -45,6 +45,7 @@ public static class GameSounds
     public static AudioClip Teleport => Get("teleport", BuildTeleport);
     public static AudioClip Rush => Get("rush", () => Whoosh(600f, 3000f, 41, 0.45f));
     public static AudioClip Reversal => Get("reversal", BuildReversal);
+    public static AudioClip MysteryDrop => Get("mysteryDrop", BuildMysteryDrop);
     public static AudioClip BoardKick => Get("boardKick", () => Knock(210f, 0.7f, 51));
     public static AudioClip BoardMiniKick => Get("boardMiniKick", () => Knock(260f, 0.4f, 52));
     public static AudioClip BoardLong => Get("boardLong", () => Wheels(0.5f, 53));
@@ -222,6 +223,11 @@ public static class GameSounds
 
     static float[] BuildReversal() => new Synth(0.5f, 43)
         .Tone(0f, 0.48f, 700f, 180f, 0.5f, Wave.Triangle, 0.005f, 0.4f, 9f, 0.08f)
+        .Normalize(0.7f).Samples;
+
+    static float[] BuildMysteryDrop() => new Synth(0.7f, 44)
+        .Tone(0f, 0.45f, 520f, 70f, 0.5f, Wave.Triangle, 0.005f, 0.3f)
+        .Drum(0.4f, 90f, 40f, 0.8f, 0.25f, 0.9f)
         .Normalize(0.7f).Samples;
 
     static float[] Knock(float pitch, float amp, int seed) => new Synth(0.14f, seed)

@@ -14,9 +14,9 @@ public sealed class ChunkBuilder
     public readonly SceneObject Root;
     public readonly float Length;
 
-    public ChunkBuilder(string name, float length, int sceneryVariant)
+    public ChunkBuilder(string name, float length, int sceneryVariant, SceneObject parent = null)
     {
-        Root = new SceneObject(name);
+        Root = new SceneObject(name, parent);
         Length = length;
         var bed = Visual("TrackBed", TrackMeshes.TrackBed(length), Plain, Root);
         bed.Layer = TrackLayers.Scenery;
@@ -129,11 +129,15 @@ public sealed class ChunkBuilder
     }
 
     /// <summary>A barrier across one lane, named as the runner's stumble count reads it, with its pass zone.</summary>
-    public SceneObject Barrier(int lane, float z, BarrierKind kind, SceneObject parent = null)
+    public SceneObject Barrier(int lane, float z, BarrierKind kind, SceneObject parent = null) =>
+        BarrierAt(parent ?? Root, new Vector3(LaneX(lane), 0, z), kind);
+
+    /// <summary>A barrier at <paramref name="local"/> under <paramref name="parent"/>, also for blockers made at run time.</summary>
+    public static SceneObject BarrierAt(SceneObject parent, Vector3 local, BarrierKind kind)
     {
         string name = kind switch { BarrierKind.Jump => "blocker_jump", BarrierKind.Roll => "blocker_roll", _ => "blocker_standard" };
-        var root = new SceneObject(name, parent ?? Root) { Layer = TrackLayers.Obstacle, Tag = TrackLayers.HitBarrier };
-        root.Transform.LocalPosition = new Vector3(LaneX(lane), 0, z);
+        var root = new SceneObject(name, parent) { Layer = TrackLayers.Obstacle, Tag = TrackLayers.HitBarrier };
+        root.Transform.LocalPosition = local;
         root.AddComponent<SnapObject>();
         switch (kind)
         {
@@ -151,6 +155,20 @@ public sealed class ChunkBuilder
             Box(zone, new Vector3(0, 15, 0), new Vector3(16, 30, 14), true);
         }
         return root;
+    }
+
+    /// <summary>A place of the mystery-obstacle mode in a lane: empty until a run in that mode puts its obstacle down.</summary>
+    public SceneObject MysteryPlace(int lane, float z, bool spawning, SceneObject parent = null)
+    {
+        var o = new SceneObject("MysteryPlace", parent ?? Root) { Tag = Game.MysteryPlaceTag };
+        o.Transform.LocalPosition = new Vector3(LaneX(lane), 0, z);
+        o.AddComponent(new MysteryHurdlesPlace
+        {
+            IsSpawn = spawning,
+            MysteryHurdlesTrigger = MysteryHurdlesContent.Plain,
+            MysteryHurdlesSpwan = MysteryHurdlesContent.Spawning,
+        });
+        return o;
     }
 
     /// <summary>A signal post on the line between two lanes (side = -1 left of the middle lane, +1 right).</summary>

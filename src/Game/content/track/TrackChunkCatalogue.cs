@@ -18,11 +18,18 @@ public sealed class TrackChunkCatalogue : ISceneContributor
     public string SceneName => GameContent.TrackScene;
     public int Order => 10;
 
+    public const string LevelName = "Level";
+    public const string LightLockName = "LightLock";
+    public const int AllLightsChunkCount = 4;
+
     int variant;
+    SceneObject level;
 
     public void Build(Scene scene)
     {
         variant = 0;
+        level = new SceneObject(LevelName);
+        var lightLock = new SceneObject(LightLockName, level);
         var tutorial = Tutorial();
         for (int i = 0; i < 6; i++) Open(3, 0);
         for (int i = 0; i < 4; i++) SingleTrain(2, 0);
@@ -41,12 +48,33 @@ public sealed class TrackChunkCatalogue : ISceneContributor
         for (int i = 0; i < 3; i++) OncomingPair(2, Hard);
         for (int i = 0; i < 2; i++) TunnelLong(1, Medium);
         for (int i = 0; i < 2; i++) TunnelShort(1, Oncoming);
+        for (int i = 0; i < AllLightsChunkCount; i++) AllLights(lightLock);
         var landing = JetpackLanding();
         for (int i = 0; i < JetpackChunkCount; i++) JetpackChunk();
         Track.Instance?.UseSpecialChunks(tutorial, landing);
+        var game = Game.Instance;
+        if (game != null)
+        {
+            game.Level = level;
+            game.LightLock = lightLock;
+        }
     }
 
-    ChunkBuilder New(string name, float length) => new(name + "_" + variant, length, variant++);
+    ChunkBuilder New(string name, float length, SceneObject parent = null) => new(name + "_" + variant, length, variant++, parent ?? level);
+
+    /// <summary>The all-lights training: signal posts close together on both lines between the lanes; drawn only in that mode.</summary>
+    void AllLights(SceneObject lightLock)
+    {
+        var c = New("AllLights", 240, lightLock);
+        for (int k = 0; k < 6; k++)
+        {
+            float z = 30 + k * 35;
+            c.LightSignal(k % 2 == 0 ? -1 : 1, z);
+            c.LightSignal(k % 2 == 0 ? 1 : -1, z + 17);
+        }
+        c.CoinLine(1, 20, length: 200f);
+        c.Finish(0, 0);
+    }
 
     /// <summary>Coins in a random lane, sometimes a bush, and the pickup slot.</summary>
     void Open(int weight, float zMin)
@@ -54,6 +82,7 @@ public sealed class TrackChunkCatalogue : ISceneContributor
         var c = New("Open", 160);
         c.Choice("Coins", h => c.CoinLine(0, 30, parent: h), h => c.CoinLine(1, 30, parent: h), h => c.CoinLine(2, 30, parent: h));
         c.Choice("Bush", h => c.Bush(0, 110, h), h => c.Bush(2, 110, h), h => { });
+        c.MysteryPlace(1, 140, variant % 2 == 0);
         c.SpawnPoint(1, 90);
         c.Finish(weight, zMin);
     }
@@ -156,6 +185,7 @@ public sealed class TrackChunkCatalogue : ISceneContributor
         ChunkBuilder.Mirrored(waiting);
         c.CoinLine(1, 60);
         c.CoinLine(1, 180);
+        c.MysteryPlace(1, 130, true);
         c.SpawnPoint(1, 40);
         c.Finish(weight, zMin);
     }
@@ -239,7 +269,7 @@ public sealed class TrackChunkCatalogue : ISceneContributor
     /// <summary>The first chunk of a new player's first run: one of each obstacle, a checkpoint before each.</summary>
     TrackChunk Tutorial()
     {
-        var c = new ChunkBuilder(TutorialChunkName, 1400, 99);
+        var c = new ChunkBuilder(TutorialChunkName, 1400, 99, level);
         c.CoinLine(1, 40);
         c.Barrier(1, 250, BarrierKind.Jump);
         c.Barrier(0, 250, BarrierKind.Standard);
@@ -263,7 +293,7 @@ public sealed class TrackChunkCatalogue : ISceneContributor
     /// <summary>Open track to come down on after a flight; laid on purpose only, never drawn.</summary>
     TrackChunk JetpackLanding()
     {
-        var c = new ChunkBuilder(JetpackLandingChunkName, 240, 98);
+        var c = new ChunkBuilder(JetpackLandingChunkName, 240, 98, level);
         c.CoinLine(1, 60);
         c.CoinLine(1, 160);
         return c.Finish(1, 1000000f, 1f);

@@ -22,6 +22,7 @@ public static class FrontScreen
         var topLeft = UIKit.Anchored(o, "TopLeft", AnchorSide.TopLeft);
         UIKit.Button(topLeft, "BoardSkills", GameAtlas.ButtonOrange, "icon_upgrades_hoverboard", "滑板技能", 150f, 40f, 88f, -28f)
             .AddComponent<HoverBoardSkillsButton>();
+        ChallengePanel.Build(o, topLeft, center);
 
         var topRight = UIKit.Anchored(o, "TopRight", AnchorSide.TopRight);
         UIKit.CoinBox(topRight, -12f, -22f);
