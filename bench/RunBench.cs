@@ -65,7 +65,7 @@ public sealed class RunBench : IBenchmark
     /// Boots the game headless to its menu and starts a run at top speed whose runner passes through obstacles;
     /// null (with a note) when the game does not get there.
     /// </summary>
-    internal static RunController StartTopSpeedRun(HeadlessHost host, BenchReport report, string what)
+    internal static RunController StartTopSpeedRun(HeadlessHost host, BenchReport report, string what, Action<RunController> modes = null)
     {
         // A player past the tutorial, on a track laid the same way every time.
         PlayerInfo.Instance.tutorialCompleted = true;
@@ -81,6 +81,7 @@ public sealed class RunBench : IBenchmark
         var game = RunController.Instance;
         // Top speed from the first frame; the start speed stays, so the normalized game speed is the top one too.
         game.speed.rampUpDuration = 0.001f;
+        modes?.Invoke(game);
         game.StartNewRun();
         UIScreenController.Instance?.PushScreen(null, "IngameUI");
         if (!host.RunUntil(() => game.CharacterState is Running, 5f))

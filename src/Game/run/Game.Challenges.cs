@@ -385,7 +385,7 @@ public partial class Game
     void HandleMagnetThrowKey()
     {
         if (!娱乐模式 || !isInGame.Value || _paused || !Input.GetKeyDown(Key.Alpha9)) return;
-        if (characterAnimation != null && character != null) characterAnimation.CrossFade(character.animations.throwmagnet, ThrowFade);
+        character?.扔出磁铁动画();
         Invoke(nameof(扔出磁铁), ThrowFade);
     }
 

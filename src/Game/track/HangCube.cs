@@ -15,6 +15,7 @@ public class HangCube : Behaviour
     protected override void Update()
     {
         var g = game ? game : game = Game.Instance;
+        if (CharacterScript == null && Character != null) CharacterScript = Character.GetComponent<Character>();
         if (g == null || CharacterScript == null || Character == null || !CharacterScript.OnHangCube) return;
         var modifiers = g.Modifiers;
         if (modifiers == null || !modifiers.IsActive(modifiers.Hoverboard)) return;

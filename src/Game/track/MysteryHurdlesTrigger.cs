@@ -88,6 +88,7 @@ public class MysteryHurdlesTrigger : Behaviour
     void StartDrop()
     {
         if (Floor == null) return;
+        Log.Info("Mystery floor drops under " + Floor.SceneObject.Name);
         drop = StartRoutine(MoveDownOverTimeWithAcceleration(DropDistance, DropDuration), drop);
     }
 

@@ -17,6 +17,14 @@ public partial class Track
         return laying;
     }
 
+    /// <summary>Whether the chunk's content is still being switched on.</summary>
+    public bool IsLaying(TrackChunk chunk)
+    {
+        for (int i = 0; i < layings.Count; i++)
+            if (layings[i].Busy && layings[i].Chunk == chunk) return true;
+        return false;
+    }
+
     float[] SortKeys(int n)
     {
         if (sortKeys.Length < n) sortKeys = new float[Math.Max(n, sortKeys.Length * 2)];
@@ -45,6 +53,7 @@ public partial class Track
 
         /// <summary>Laying a chunk: started and not yet through, nor stopped with the track's routines.</summary>
         public bool Busy => phase != Phase.Done && (routine == null || !routine.IsDone);
+        public TrackChunk Chunk => chunk;
         public object Current => null;
 
         public void Lay(TrackChunk trackChunk)

@@ -6,16 +6,13 @@ namespace Tramvik.Game;
 
 /// <summary>
 /// What the challenge modes add to the game scene: the devil's countdown and the random events' line over the
-/// run, the guard's and the dog's fun-mode shoes, the thrown magnet's flight, the hang skill's platform and
-/// the wide ground of the fun mode's eleven lanes. Built after the run controller, which holds them.
+/// run, the guard's and the dog's fun-mode shoes, the thrown magnet's flight and the wide ground of the fun
+/// mode's eleven lanes. Built after the run controller, which holds them.
 /// </summary>
 public sealed class ChallengeContent : ISceneContributor
 {
     public const string HudName = "ChallengeHud";
     public const string FunGroundName = "FunLanes";
-    /// <summary>The hang platform's top, where the hang skill lifts the runner (20 over the ground).</summary>
-    public const int HangHeight = 20;
-
     static readonly Color ShoeGlow = new(1f, 0.35f, 0.85f);
 
     public string SceneName => GameContent.GameScene;
@@ -35,11 +32,7 @@ public sealed class ChallengeContent : ISceneContributor
             game.Magnet2 = magnet.Magnet2;
             ThrownMagnet(magnet.Magnet2, runner);
         }
-        if (runner != null)
-        {
-            runner.HangCube = HangPlatform(game, runner);
-            FunGround();
-        }
+        if (runner != null) FunGround();
     }
 
     /// <summary>The two lines over the run: the devil's seconds in red above, the random events' line below it.</summary>
@@ -118,21 +111,6 @@ public sealed class ChallengeContent : ISceneContributor
         RunnerClipCurves.FillTransform(clip, "", keys, loop);
         clip.Length = length;
         return clip;
-    }
-
-    /// <summary>A pale plank across every lane, hidden until the hang skill puts the runner on it.</summary>
-    static SceneObject HangPlatform(Game game, Character runner)
-    {
-        var o = new SceneObject("HangCube") { Layer = TrackLayers.Walkable, Tag = TrackLayers.Ground };
-        o.Transform.Position = new Vector3(HangCube.CenterX, HangHeight, 0f);
-        var box = o.AddComponent<BoxCollider>();
-        box.Size = new Vector3(260f, 1f, 60f);
-        box.Center = new Vector3(0f, -0.5f, 10f);
-        var plank = MeshShapes.Solid("HangPlank", MeshShapes.Box("HangPlank", new Vector3(260f, 0.6f, 60f)), new Color(0.55f, 0.85f, 1f), o);
-        plank.Transform.LocalPosition = new Vector3(0f, -0.3f, 10f);
-        o.AddComponent(new HangCube { game = game, Character = runner.SceneObject, CharacterScript = runner, KeepValue = HangHeight });
-        o.SetActive(false);
-        return o;
     }
 
     /// <summary>The ground of the fun mode's lanes beside the track pieces' three, x -110 to 110, kept under the runner.</summary>

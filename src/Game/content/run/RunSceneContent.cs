@@ -71,17 +71,25 @@ public sealed class RunSceneContent : ISceneContributor
             hoverboardCrashParticleSystem = crash,
             // The first rush of a run may start at once.
             CanRush = true,
-            HangCube = BuildHangCube(),
+            HangCube = BuildHangCube(runner),
         });
         return hips;
     }
 
-    /// <summary>The hang skill's platform, hidden until a board lifts the runner onto it.</summary>
-    static SceneObject BuildHangCube()
+    /// <summary>The hang skill's top, where the board lifts the runner (20 over the ground).</summary>
+    public const int HangHeight = 20;
+
+    /// <summary>The hang skill's platform, a pale plank across every lane, hidden until a board lifts the runner onto it.</summary>
+    static SceneObject BuildHangCube(SceneObject runner)
     {
-        var cube = new SceneObject("HangCube");
-        cube.AddComponent<MeshFilter>().Mesh = MeshShapes.Box("HangCube", new Vector3(14f, 2f, 14f));
-        cube.AddComponent<MeshRenderer>().SharedMaterial = new Material("HangCube") { Color = new Color(0.35f, 0.8f, 0.95f) };
+        var cube = new SceneObject("HangCube") { Layer = TrackLayers.Walkable, Tag = TrackLayers.Ground };
+        cube.Transform.Position = new Vector3(HangCube.CenterX, HangHeight, 0f);
+        var box = cube.AddComponent<BoxCollider>();
+        box.Size = new Vector3(260f, 1f, 60f);
+        box.Center = new Vector3(0f, -0.5f, 10f);
+        var plank = MeshShapes.Solid("HangPlank", MeshShapes.Box("HangPlank", new Vector3(260f, 0.6f, 60f)), new Color(0.35f, 0.8f, 0.95f), cube);
+        plank.Transform.LocalPosition = new Vector3(0f, -0.3f, 10f);
+        cube.AddComponent(new HangCube { Character = runner, KeepValue = HangHeight });
         cube.SetActive(false);
         return cube;
     }

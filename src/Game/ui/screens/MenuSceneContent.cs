@@ -25,6 +25,10 @@ public sealed class MenuSceneContent : ISceneContributor
         if (crashAfter > 0f) new SceneObject("ScriptedCrash").AddComponent<ScriptedCrash>().crashAfterSeconds = crashAfter;
         float tunnel = ScriptedTunnel.FromSettings();
         if (tunnel > 0f) new SceneObject("ScriptedTunnel").AddComponent<ScriptedTunnel>().tunnelLength = tunnel;
+        float interval = ScriptedChallenges.IntervalFromSettings();
+        bool through = ScriptedChallenges.ThroughFromSettings();
+        if (interval > 0f || through)
+            new SceneObject("ScriptedChallenges").AddComponent(new ScriptedChallenges { interval = interval, throughObstacles = through });
         float bar = ScriptedGoldBar.FromSettings();
         if (bar >= 0f) new SceneObject("ScriptedGoldBar").AddComponent<ScriptedGoldBar>().barValue = bar;
 
