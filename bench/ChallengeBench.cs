@@ -9,7 +9,8 @@ namespace Tramvik.Bench;
 /// The challenge modes at top speed. With all eight on, what a frame allocates once warm: the countdowns
 /// write texts every frame and must not build them. The shadow challenge alone, at 500 units a second with its
 /// twelve after-images: a frame's cost, and whether a chunk ever reaches the runner before its content is on.
-/// Only frames of the run count; a run that ends ends the measurement.
+/// Only frames of a run count: the runner passes through obstacles but not over a train's side, which at
+/// these speeds stalls it now and then, so a run that ends is followed by another.
 /// </summary>
 public sealed class ChallengeBench : IBenchmark
 {
@@ -23,6 +24,15 @@ public sealed class ChallengeBench : IBenchmark
     }
 
     static bool Running(RunController game) => game.isInGame.Value && !game.isDead;
+
+    /// <summary>Steps the frames between a run's end and the next run's running state, uncounted; false when none comes.</summary>
+    static bool Restart(HeadlessHost host, RunController game, ref int restarts)
+    {
+        if (!host.RunUntil(() => !game.isInGame.Value && game.CharacterState == null, 10f)) return false;
+        restarts++;
+        game.StartNewRun();
+        return host.RunUntil(() => game.CharacterState is Running, 5f);
+    }
 
     static void AllModes(BenchReport report)
     {
@@ -44,14 +54,27 @@ public sealed class ChallengeBench : IBenchmark
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             if (game.timeRemaining2 > next) events++;
         }
+        int restarts = 0;
         for (int i = 0; i < WarmupFrames && Running(game); i++) Step();
         allocated = 0;
         events = 0;
         int frames = 0;
-        for (; frames < MeasuredFrames && Running(game); frames++) Step();
-        if (frames < MeasuredFrames) report.Note("challenges: the run ended after " + frames + " measured frames");
+        while (frames < MeasuredFrames)
+        {
+            if (!Running(game))
+            {
+                // The restart's own frames are not the modes' cost.
+                long kept = allocated;
+                if (!Restart(host, game, ref restarts)) break;
+                allocated = kept;
+                continue;
+            }
+            Step();
+            frames++;
+        }
+        if (frames < MeasuredFrames) report.Note("challenges: no new run began after " + frames + " measured frames");
         report.Note("challenges: " + events + " random events in " + frames + " frames at " + game.currentSpeed + " units/s, "
-            + game.track.numberOfTracks + " lanes");
+            + game.track.numberOfTracks + " lanes, " + restarts + " runs begun again");
         report.Figure("challenge-alloc-bytes-per-frame", frames > 0 ? (double)allocated / frames : double.NaN, "bytes");
     }
 
@@ -72,18 +95,24 @@ public sealed class ChallengeBench : IBenchmark
             for (int i = 0; i < laid.Count; i++)
                 if (laid[i].Transform.Position.Z <= z && track.IsLaying(laid[i])) reachedEarly.Add(laid[i]);
         }
+        int restarts = 0;
         for (int i = 0; i < WarmupFrames && Running(game); i++) Step();
         reachedEarly.Clear();
         var samples = new List<double>(MeasuredFrames);
-        while (samples.Count < MeasuredFrames && Running(game))
+        while (samples.Count < MeasuredFrames)
         {
+            if (!Running(game))
+            {
+                if (!Restart(host, game, ref restarts)) break;
+                continue;
+            }
             long t0 = Stopwatch.GetTimestamp();
             Step();
             samples.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
-        if (samples.Count < MeasuredFrames) report.Note("shadow: the run ended after " + samples.Count + " measured frames, at z " + game.Character.z);
+        if (samples.Count < MeasuredFrames) report.Note("shadow: no new run began after " + samples.Count + " measured frames");
         report.Note("shadow: " + game.currentSpeed + " units/s, " + afterImagesOn + " after-image components on, "
-            + reachedEarly.Count + " chunks reached before their content was on");
+            + reachedEarly.Count + " chunks reached before their content was on, " + restarts + " runs begun again");
         report.Figure("shadow-frame-ms-mean", samples.Count > 0 ? samples.Average() : double.NaN, "ms");
         report.Figure("shadow-chunks-reached-unlaid", reachedEarly.Count, "chunks");
     }

@@ -26,6 +26,9 @@ public class MysteryHurdlesTrigger : Behaviour
     public AudioClipInfo MysteryHurdleSound;
 
     Routine drop;
+    // Each blocker template's object, made at its first use and hidden between uses, so a run of drops makes
+    // no new objects.
+    SceneObject[] made;
 
     Transform Floor => Transform.Parent;
     Transform Root => Floor?.Parent;
@@ -81,14 +84,21 @@ public class MysteryHurdlesTrigger : Behaviour
         }
         var root = Root;
         if (root == null) return;
-        var template = blockers[Rng.Range(0, blockers.Length)];
-        spawnedObject = Templates.Instantiate(template, root, root.Position, root.Rotation);
+        int pick = Rng.Range(0, blockers.Length);
+        if (made == null || made.Length != blockers.Length) made = new SceneObject[blockers.Length];
+        var blocker = made[pick];
+        if (blocker == null || !blocker.IsAlive) blocker = made[pick] = Templates.Instantiate(blockers[pick], root);
+        if (blocker == null) return;
+        blocker.Transform.Position = root.Position;
+        blocker.Transform.Rotation = root.Rotation;
+        blocker.SetActive(true);
+        spawnedObject = blocker;
     }
 
     void StartDrop()
     {
         if (Floor == null) return;
-        Log.Info("Mystery floor drops under " + Floor.SceneObject.Name);
+        Log.Info(Mode == SpawnMode || Mode == EditorMode ? "Mystery floor drops, with a blocker" : "Mystery floor drops");
         drop = StartRoutine(MoveDownOverTimeWithAcceleration(DropDistance, DropDuration), drop);
     }
 
@@ -108,7 +118,7 @@ public class MysteryHurdlesTrigger : Behaviour
         floor.LocalPosition = new Vector3(p.X, p.Y - distance, p.Z);
     }
 
-    /// <summary>The tile back at the height of its chunk's floor, keeping x and z; the blocker goes in the modes that made one.</summary>
+    /// <summary>The tile back at the height of its chunk's floor, keeping x and z; the blocker goes (hidden for its next use) in the modes that made one.</summary>
     public void ResetThis()
     {
         var floor = Floor;
@@ -122,7 +132,7 @@ public class MysteryHurdlesTrigger : Behaviour
         }
         if (Mode == EditorMode || Mode == SpawnMode)
         {
-            if (spawnedObject != null && spawnedObject.IsAlive) spawnedObject.Destroy();
+            if (spawnedObject != null && spawnedObject.IsAlive) spawnedObject.SetActive(false);
             spawnedObject = null;
         }
     }

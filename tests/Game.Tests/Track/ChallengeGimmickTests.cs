@@ -51,7 +51,7 @@ public class ChallengeGimmickTests
 
         public int Sounds => So.Instance._soundList.Count(s => !s.available && s.gameObject.Name == GameSounds.MysteryDrop.Name);
 
-        public int Blockers => Root.Transform.Children.Count(c => c.SceneObject.Name == "blocker" && c.SceneObject.IsAlive);
+        public int Blockers => Root.Transform.Children.Count(c => c.SceneObject.Name == "blocker" && c.SceneObject.ActiveSelf);
 
         public void Dispose() => Host.Dispose();
     }
@@ -92,8 +92,12 @@ public class ChallengeGimmickTests
         var blocker = f.Trigger.spawnedObject;
         Assert.Equal(f.Root.Transform.Position, blocker.Transform.Position);
         f.Host.StepSeconds(3.1f);
-        Assert.False(blocker.IsAlive);
+        Assert.False(blocker.ActiveSelf);
         Assert.Equal(0f, f.Floor.Transform.Position.Y, 3);
+        // The next drop raises the same blocker again rather than a new one.
+        f.Touch();
+        Assert.Same(blocker, f.Trigger.spawnedObject);
+        Assert.Single(f.Root.Transform.Children, c => c.SceneObject.Name == "blocker");
     }
 
     [Theory]

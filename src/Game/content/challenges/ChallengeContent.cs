@@ -40,7 +40,7 @@ public sealed class ChallengeContent : ISceneContributor
     {
         var root = new SceneObject(HudName);
         HoverBoardSkillsContent.Add(root, new Canvas { ReferenceHeight = 720f }).OverlayDepth = 1450;
-        return (Line(root, "恶魔时间", 150f, 44f, new Color(1f, 0.25f, 0.2f)), Line(root, "随机时间", 100f, 30f, new Color(1f, 0.9f, 0.4f)));
+        return (Line(root, "恶魔时间", 150f, 64f, new Color(1f, 0.25f, 0.2f)), Line(root, "随机时间", 90f, 36f, new Color(1f, 0.9f, 0.4f)));
     }
 
     static Text Line(SceneObject root, string name, float y, float size, Color color)

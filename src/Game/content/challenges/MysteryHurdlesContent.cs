@@ -28,8 +28,9 @@ public static class MysteryHurdlesContent
     {
         var root = new SceneObject(spawning ? "MysteryHurdlesSpawn" : "MysteryHurdles");
         var floor = new SceneObject("Floor", root);
-        MeshShapes.Solid("Tile", MeshShapes.Box("MysteryTile", new Vector3(18f, 1f, 40f)), TileColor, floor)
-            .Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        // Over the sleepers and rails, so the lane shows where it will give way.
+        MeshShapes.Solid("Tile", MeshShapes.Box("MysteryTile", new Vector3(18f, 1.6f, 40f)), TileColor, floor)
+            .Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
         var trigger = new SceneObject("Trigger", floor) { Layer = TrackLayers.Walkable };
         trigger.Transform.LocalPosition = new Vector3(0f, 0f, -TriggerLead);
         var box = trigger.AddComponent<BoxCollider>();
