@@ -48,8 +48,15 @@ public class ScriptedChallenges : Behaviour
             Log.Info("Scripted challenge interval " + interval.ToString(CultureInfo.InvariantCulture) + " s");
         }
         wasInGame = inGame;
+        // What the photographs wait for, in the log; the random events' line also in the menu, where it must stay empty.
+        string text = game.随机时间 != null ? game.随机时间.Text : "";
+        if (!ReferenceEquals(text, lastText))
+        {
+            lastText = text;
+            if (text.Length > 0 && !text.StartsWith("下次", StringComparison.Ordinal)) Log.Info("Scripted: random event " + text);
+            if (!inGame && text.Length > 0) Log.Info("Scripted: text in the menu " + text);
+        }
         if (!inGame) return;
-        // What the photographs wait for, in the log.
         if (game.reversal != wasReversed)
         {
             wasReversed = game.reversal;
@@ -60,12 +67,6 @@ public class ScriptedChallenges : Behaviour
         {
             lane = runner.trackIndex;
             Log.Info("Scripted: runner lane " + lane);
-        }
-        string text = game.随机时间 != null ? game.随机时间.Text : "";
-        if (!ReferenceEquals(text, lastText))
-        {
-            lastText = text;
-            if (text.Length > 0 && !text.StartsWith("下次", StringComparison.Ordinal)) Log.Info("Scripted: random event " + text);
         }
     }
 }

@@ -67,20 +67,23 @@ public sealed class ChallengeWindowTests : IDisposable
 
     [WindowFact]
     public void Random_events_count_down_and_show_their_text_and_the_menu_after_stays_calm() =>
-        Tries("random", "随机事件", "test.challengeInterval=4", attempt =>
+        // 13 s: the countdown shows from 9 s on, so an event's text stands its full 3 s first.
+        Tries("random", "随机事件", "test.challengeInterval=13", attempt =>
         {
+            Thread.Sleep(6000);
+            var countdown = Burst("countdown", attempt, 2, 700);
+            if (!countdown.Any(c => YellowText(c.Pic) > 30)) return "no countdown over the run";
             if (!WaitFor("Scripted: random event", 15)) return "no random event came";
-            Burst("event", attempt, 1, 0);
-            Thread.Sleep(1500);
-            Burst("countdown", attempt, 3, 400);
+            var shown = Burst("event", attempt, 2, 500);
+            if (!shown.Any(c => YellowText(c.Pic) > 30)) return "no event text over the run";
             app.Key("Escape");
             Thread.Sleep(1200);
             app.ClickAt(640, 486);
-            Thread.Sleep(2000);
+            Thread.Sleep(1500);
             int events = Count("Scripted: random event");
-            var menu = Burst("menu", attempt, 6, 1000);
+            Burst("menu", attempt, 4, 1500);
             if (Count("Scripted: random event") != events) return "an event came in the menu";
-            if (menu.Any(m => YellowText(m.Pic) > 30)) return "text stands in the menu";
+            if (Count("Scripted: text in the menu") > 0) return "text stands in the menu";
             return null;
         });
 

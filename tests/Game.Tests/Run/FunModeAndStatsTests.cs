@@ -51,6 +51,32 @@ public class FunModeTests
     }
 
     [Fact]
+    public void AFunRunLaysWideGroundAndHidesTheHousesInTheWayUntilTheMenu()
+    {
+        using var run = FunRun(withTrackPieces: true);
+        var game = run.Game;
+        var houses = game.Level.GetComponentsInChildren<Tramvik.Engine.Rendering.MeshRenderer>(true).Where(r => r.SceneObject.Name == "Scenery").ToList();
+        Assert.NotEmpty(houses);
+        var ground = World.FindByName(ChallengeContent.FunGroundName);
+        Assert.False(ground.Transform.GetChild(0).SceneObject.ActiveSelf);
+        UIScreenController.Instance.GoToMainMenuFromGame(null);
+        run.Host.Step(2);
+        game.娱乐模式 = true;
+        game.StartNewRun();
+        Assert.True(run.Host.RunUntil(() => game.CharacterState is Running, 5f));
+        Assert.All(houses, h => Assert.False(h.Enabled));
+        Assert.True(ground.Transform.GetChild(0).SceneObject.ActiveSelf);
+        // On the wide ground, off the track pieces' own, the runner keeps running.
+        Assert.Equal(-80f, run.Runner.Transform.Position.X, 1);
+        float z = run.Runner.z;
+        run.Host.StepSeconds(2f);
+        Assert.True(run.Runner.z > z + 30f && Game.Charactercontroller.IsGrounded);
+        UIScreenController.Instance.GoToMainMenuFromGame(null);
+        run.Host.Step(2);
+        Assert.All(houses, h => Assert.True(h.Enabled));
+    }
+
+    [Fact]
     public void KeyNineOutsideFunModeThrowsNothing()
     {
         using var run = new PowerupRun();

@@ -124,16 +124,21 @@ public sealed class ChallengeContent : ISceneContributor
         var grass = new List<(Vector3, Vector3)>();
         var ballast = new List<(Vector3, Vector3)>();
         var rails = new List<(Vector3, Vector3)>();
-        foreach (int side in new[] { -1, 1 })
-            grass.Add((new Vector3(side * 72f, -0.1f, mid), new Vector3(76f, 0.2f, length)));
-        for (int lane = -5; lane <= 5; lane++)
+        // In short pieces along the run, so the world's bend curves them with the track.
+        const float piece = 50f;
+        for (float z = -behind + piece * 0.5f; z < length - behind; z += piece)
         {
-            // The middle three are the track pieces' own.
-            if (lane >= -1 && lane <= 1) continue;
-            float x = lane * 20f;
-            ballast.Add((new Vector3(x, 0.05f, mid), new Vector3(16f, 0.1f, length)));
-            rails.Add((new Vector3(x - 4.5f, 0.3f, mid), new Vector3(0.7f, 0.3f, length)));
-            rails.Add((new Vector3(x + 4.5f, 0.3f, mid), new Vector3(0.7f, 0.3f, length)));
+            foreach (int side in new[] { -1, 1 })
+                grass.Add((new Vector3(side * 72f, -0.1f, z), new Vector3(76f, 0.2f, piece)));
+            for (int lane = -5; lane <= 5; lane++)
+            {
+                // The middle three are the track pieces' own.
+                if (lane >= -1 && lane <= 1) continue;
+                float x = lane * 20f;
+                ballast.Add((new Vector3(x, 0.05f, z), new Vector3(16f, 0.1f, piece)));
+                rails.Add((new Vector3(x - 4.5f, 0.3f, z), new Vector3(0.7f, 0.3f, piece)));
+                rails.Add((new Vector3(x + 4.5f, 0.3f, z), new Vector3(0.7f, 0.3f, piece)));
+            }
         }
         MeshShapes.Solid("FunGrass", MeshShapes.Boxes("FunGrass", grass), new Color(0.36f, 0.58f, 0.27f), ground);
         MeshShapes.Solid("FunBallast", MeshShapes.Boxes("FunBallast", ballast), new Color(0.52f, 0.48f, 0.44f), ground);
