@@ -13,9 +13,12 @@ public static class Program
     /// <summary>Exit codes: 0 a normal quit, 1 the game failed, 2 bad arguments, 3 no display for the window.</summary>
     public const int ExitOk = 0, ExitFailed = 1, ExitUsage = 2, ExitNoDisplay = 3;
 
-    /// <summary>The game's name, version, data folder and environment prefix (TRAMVIK_DATA_DIR, TRAMVIK_&lt;KEY&gt;).</summary>
     /// <summary>The JIT's record of a start, kept in the data folder.</summary>
     public const string StartupProfile = "startup.jitprofile";
+    /// <summary>The record the build made of a headless start, beside the App: where a first start begins.</summary>
+    public const string ShippedStartupProfile = "Tramvik.jitprofile";
+
+    /// <summary>The game's name, version, data folder and environment prefix (TRAMVIK_DATA_DIR, TRAMVIK_&lt;KEY&gt;).</summary>
 
     public static readonly AppIdentity Identity = new("Tramvik Glidders", "1.0.1", "TramvikGlidders", "TRAMVIK_");
 
@@ -62,6 +65,7 @@ public static class Program
             Log.OpenFile(AppData.PathOf("tramvik.log"));
             SaveFiles.RemoveStaleTemporaries();
             // What the JIT compiled in the last start is compiled again on spare cores while this one starts.
+            SeedStartupProfile(Path.Combine(AppContext.BaseDirectory, ShippedStartupProfile), AppData.PathOf(StartupProfile));
             ProfileOptimization.SetProfileRoot(AppData.PersistentPath);
             ProfileOptimization.StartProfile(StartupProfile);
         }
@@ -119,6 +123,25 @@ public static class Program
         }
         Log.Info(Identity.Title + " quit normally.");
         return ExitOk;
+    }
+
+    /// <summary>
+    /// A data folder with no JIT record of its own (<paramref name="own"/>) starts from the one shipped with the
+    /// App; one it has is kept, since it knows the window's start too. True when the shipped one was copied.
+    /// </summary>
+    public static bool SeedStartupProfile(string shipped, string own)
+    {
+        if (!File.Exists(shipped) || Path.Exists(own)) return false;
+        try
+        {
+            File.Copy(shipped, own);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only this start is slower for it.
+            return false;
+        }
     }
 
     /// <summary>Which setting chose the data folder that cannot be used, and what is wrong with it.</summary>

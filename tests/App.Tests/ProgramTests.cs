@@ -163,4 +163,47 @@ public class ProgramTests
             Directory.Delete(dir, true);
         }
     }
+
+    /// <summary>
+    /// A first start begins from the JIT record shipped beside the App; a folder's own record (which knows the
+    /// window's start too) is never replaced by it, and a missing shipped one or an odd folder change nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("none", true, true)]
+    [InlineData("own", true, false)]
+    [InlineData("folder", true, false)]
+    [InlineData("none", false, false)]
+    public void AFirstStartBeginsFromTheShippedJitRecordAndAnOwnOneIsKept(string there, bool shippedExists, bool copied)
+    {
+        string dir = Directory.CreateTempSubdirectory("tramvik-app-").FullName;
+        string shipped = Path.Combine(dir, Program.ShippedStartupProfile), own = Path.Combine(dir, "data", Program.StartupProfile);
+        Directory.CreateDirectory(Path.GetDirectoryName(own));
+        try
+        {
+            if (shippedExists) File.WriteAllText(shipped, "shipped");
+            if (there == "own") File.WriteAllText(own, "own");
+            if (there == "folder") Directory.CreateDirectory(own);
+            Assert.Equal(copied, Program.SeedStartupProfile(shipped, own));
+            string expected = there switch { "own" => "own", "folder" => null, _ => copied ? "shipped" : null };
+            Assert.Equal(expected, File.Exists(own) ? File.ReadAllText(own) : null);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>The build records a headless start of itself and ships it beside the App.</summary>
+    [Fact]
+    public void TheBuildShipsAJitRecordBesideTheApp()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        string framework = here.Name, configuration = here.Parent?.Name;
+        var root = here;
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "TramvikGlidders.sln"))) root = root.Parent;
+        Assert.NotNull(root);
+        var record = new FileInfo(Path.Combine(root.FullName, "src", "App", "bin", configuration, framework, Program.ShippedStartupProfile));
+        Assert.True(record.Exists, record.FullName + " is missing");
+        Assert.True(record.Length > 1000, record.FullName + " holds only " + record.Length + " bytes");
+    }
 }
