@@ -12,13 +12,15 @@ public static class GameContent
     static bool registered;
 
     /// <summary>
-    /// Starts the slow content that needs neither the world nor a host (the sounds and the menus' atlas) on
-    /// worker threads, so it is ready when the first scene wants it. Safe to call more than once.
+    /// Starts the slow content that needs neither the world nor a host (the sounds, the menus' atlas, the
+    /// runner's clips) on worker threads, so it is ready when the first scene wants it. Safe to call more
+    /// than once.
     /// </summary>
     public static void PrepareInBackground()
     {
         GameSounds.Prepare();
         GameAtlas.PaintInBackground();
+        RunnerClips.PrepareInBackground();
     }
 
     public static void RegisterAll()

@@ -47,6 +47,47 @@ public class RunnerClipTests
         foreach (var name in new[] { "introPan", "startPan", "menuIdle" }) Assert.NotNull(pan[name]);
     }
 
+    /// <summary>
+    /// The start poses the clips on worker threads, side by side, while the window opens: each set must pose the
+    /// runner bit for bit as a set posed on the main thread does, clip by clip and name by name.
+    /// </summary>
+    [Fact]
+    public void ClipsPosedOnWorkerThreadsPoseTheRunnerAsClipsPosedHere()
+    {
+        using var host = new HeadlessHost();
+        var sets = new List<(AnimationClip Clip, string Name)>[3];
+        Parallel.For(0, 2, i => sets[i] = RunnerClips.PoseClips());
+        sets[2] = RunnerClips.PoseClips();
+        var models = sets.Select(_ =>
+        {
+            var model = new SceneObject("Model");
+            RunnerModel.Build(model);
+            return model;
+        }).ToArray();
+        Assert.All(sets, s => Assert.Equal(sets[2].Select(c => c.Name), s.Select(c => c.Name)));
+        for (int c = 0; c < sets[2].Count; c++)
+        {
+            var here = sets[2][c].Clip;
+            foreach (float t in new[] { 0f, here.Length * 0.37f, here.Length })
+            {
+                for (int i = 0; i < sets.Length; i++) sets[i][c].Clip.SampleAnimation(models[i], t);
+                var pose = Pose(models[2].Transform);
+                for (int i = 0; i < 2; i++) Assert.True(pose.SequenceEqual(Pose(models[i].Transform)), sets[i][c].Name + " at " + t);
+            }
+        }
+    }
+
+    /// <summary>Every joint's place and turn under the model, as bits.</summary>
+    static List<int> Pose(Transform t, List<int> into = null)
+    {
+        into ??= new List<int>();
+        var p = t.LocalPosition;
+        var q = t.LocalRotation;
+        foreach (float v in new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W }) into.Add(BitConverter.SingleToInt32Bits(v));
+        for (int i = 0; i < t.ChildCount; i++) Pose(t.GetChild(i), into);
+        return into;
+    }
+
     [Fact]
     public void RunningSwingsTheLegsAndArms()
     {

@@ -17,8 +17,35 @@ public static class RunnerClips
         "h_jump7_heelflip", "h_jump8_pop shuvit", "h_jump9_fs360", "h_jump10_heel360", "h_jump11_fs salto",
     };
 
+    /// <summary>The runner's clips in the order they join an animation, with the names they play by.</summary>
+    static readonly Prebuilt<List<(AnimationClip Clip, string Name)>> clipSets = new(PoseClips);
+    /// <summary>A menu avatar's breath and idles, one set per model.</summary>
+    static readonly Prebuilt<(AnimationClip Breath, AnimationClip[] Idles)> idleSets = new(() => (BuildBreath(), BuildAvatarIdles()));
+
+    /// <summary>
+    /// Starts posing the clips of the runner and of the menu avatar on worker threads, so the game scene finds
+    /// them ready; each set is the same a scene would pose for itself.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        // The runner and the menu avatar each take a set.
+        clipSets.Start(2);
+        idleSets.Start(2);
+    }
+
+    /// <summary>Adds a fresh set of the runner's clips.</summary>
     public static void AddTo(Animation animation)
     {
+        foreach (var (clip, name) in clipSets.Take()) animation.AddClip(clip, name);
+    }
+
+    /// <summary>A fresh breath and fresh idles for one model's members.</summary>
+    public static (AnimationClip Breath, AnimationClip[] Idles) ModelIdles() => idleSets.Take();
+
+    /// <summary>A fresh set of the runner's clips, in the order they join an animation.</summary>
+    internal static List<(AnimationClip Clip, string Name)> PoseClips()
+    {
+        var animation = new List<(AnimationClip Clip, string Name)>(80);
         // Run cycles, timed so each foot comes down on the frame its footstep sounds: left at 1, right at 6
         // of a ten-frame stride pair; the long run is twelve pairs, the super run right at 1, left at 10.
         AddStrides(animation, "run", 10, 1f, left: true, 1f, 6f);
@@ -88,13 +115,14 @@ public static class RunnerClips
             float spin = 180f * (1 + i % 2);
             Add(animation, HoverTricks[i], 25, false, 1, u => Trick(u, spin));
         }
+        return animation;
     }
 
-    /// <summary>A fresh breathing clip for a menu avatar.</summary>
-    public static AnimationClip Breath() => Build("Breath", 60, true, 1, u => Idle(u));
+    /// <summary>A breathing clip for a menu avatar.</summary>
+    static AnimationClip BuildBreath() => Build("Breath", 60, true, 1, u => Idle(u));
 
-    /// <summary>Fresh idle clips for a menu avatar: a look around, a stretch, a shuffle.</summary>
-    public static AnimationClip[] AvatarIdles() => new[]
+    /// <summary>Idle clips for a menu avatar: a look around, a stretch, a shuffle.</summary>
+    static AnimationClip[] BuildAvatarIdles() => new[]
     {
         Build("idle1", 90, false, 1, u => LookAround(u)),
         Build("idle2", 75, false, 1, u => Stretch(u)),
@@ -433,8 +461,8 @@ public static class RunnerClips
     /// Samples the pose function into a clip of <paramref name="frames"/> frames; <paramref name="cycles"/>
     /// repeats of the pose's phase fit into the clip, and a looping clip ends where it starts.
     /// </summary>
-    static void Add(Animation animation, string name, int frames, bool loop, int cycles, Func<float, BodyPose> pose, bool hold = false) =>
-        animation.AddClip(Build(name, frames, loop, cycles, pose, hold), name);
+    static void Add(List<(AnimationClip, string)> animation, string name, int frames, bool loop, int cycles, Func<float, BodyPose> pose, bool hold = false) =>
+        animation.Add((Build(name, frames, loop, cycles, pose, hold), name));
 
     static AnimationClip Build(string name, int frames, bool loop, int cycles, Func<float, BodyPose> pose, bool hold = false)
     {
@@ -462,7 +490,7 @@ public static class RunnerClips
     /// A looping run of <paramref name="frames"/> frames whose feet come down at <paramref name="contacts"/>
     /// (frames in order, feet alternating, the first the left one when <paramref name="left"/>), keyed per frame.
     /// </summary>
-    static void AddStrides(Animation animation, string name, int frames, float stride, bool left, params float[] contacts)
+    static void AddStrides(List<(AnimationClip, string)> animation, string name, int frames, float stride, bool left, params float[] contacts)
     {
         var clip = new AnimationClip(name) { FrameRate = FrameRate, WrapMode = WrapMode.Loop };
         var times = new float[frames + 1];
@@ -477,7 +505,7 @@ public static class RunnerClips
         poses[frames] = poses[0];
         RunnerClipCurves.Fill(clip, times, poses, loop: true);
         clip.Length = frames / FrameRate;
-        animation.AddClip(clip, name);
+        animation.Add((clip, name));
     }
 
     /// <summary>How many half cycles since the first contact: whole at each contact, linear between, wrapping at the clip's end.</summary>

@@ -77,8 +77,7 @@ public static class RunnerModel
         b.ShinL = Pivot("ShinL", b.LegL, new Vector3(0f, -2.45f, 0f));
         b.ShinR = Pivot("ShinR", b.LegR, new Vector3(0f, -2.45f, 0f));
         // One breath and one set of idles per model, shared by its members: only the shown one plays them.
-        var breath = RunnerClips.Breath();
-        var idles = RunnerClips.AvatarIdles();
+        var (breath, idles) = RunnerClips.ModelIdles();
         for (int i = 0; i < Looks.Length; i++) Member(b, (CharacterModels.ModelType)i, breath, idles);
         BuildSprayCan(b.ForearmR);
         return b.Hips;
