@@ -18,13 +18,17 @@ public static class Program
     /// <summary>The record the build made of a headless start, beside the App: where a first start begins.</summary>
     public const string ShippedStartupProfile = "Tramvik.jitprofile";
 
-    /// <summary>The game's name, version, data folder and environment prefix (TRAMVIK_DATA_DIR, TRAMVIK_&lt;KEY&gt;).</summary>
+    /// <summary>What a start may allocate before the front menu without a garbage collection.</summary>
+    const long StartHeldBytes = 128L << 20;
 
+    /// <summary>The game's name, version, data folder and environment prefix (TRAMVIK_DATA_DIR, TRAMVIK_&lt;KEY&gt;).</summary>
     public static readonly AppIdentity Identity = new("Tramvik Glidders", "1.0.1", "TramvikGlidders", "TRAMVIK_");
 
     public static int Main(string[] args)
     {
         Startup.Mark("runtime");
+        // A start allocates about 50 MB on the way to the front menu, nearly all of it kept.
+        Startup.HoldCollections(StartHeldBytes);
         Application.Identity = Identity;
         var options = AppOptions.Parse(args, out string error);
         if (options == null)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Text;
 
 namespace Tramvik.Engine.Hosting;
@@ -27,6 +28,25 @@ public static class Startup
     }
 
     /// <summary>
+    /// Holds garbage collection off until <see cref="Finish"/>, for up to <paramref name="bytes"/> allocated on
+    /// the way (past that the runtime collects as usual). Nearly all a start makes lives on: collecting in
+    /// the middle of it only copies the scene's objects while the first screen waits. False when the runtime
+    /// would not, or a start in this process has already been through it.
+    /// </summary>
+    public static bool HoldCollections(long bytes)
+    {
+        if (Finished || GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) return false;
+        try
+        {
+            return GC.TryStartNoGCRegion(bytes);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Ends the last phase and stops marking: "412 ms (runtime 35, window 210, ..., last 29)", each phase
     /// from the end of the one before.
     /// </summary>
@@ -34,6 +54,7 @@ public static class Startup
     {
         Mark(lastPhase);
         Finished = true;
+        ReleaseCollections();
         var text = new StringBuilder();
         text.Append(Ms(marks[^1].EndMs)).Append(" ms (");
         double from = 0;
@@ -44,6 +65,19 @@ public static class Startup
             from = marks[i].EndMs;
         }
         return text.Append(')').ToString();
+    }
+
+    static void ReleaseCollections()
+    {
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
+        try
+        {
+            GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // The budget ran out on another thread just now, and the runtime ended the hold itself.
+        }
     }
 
     static string Ms(double ms) => Math.Round(ms).ToString(CultureInfo.InvariantCulture);
