@@ -78,13 +78,17 @@ public class KillTests : IDisposable
             while ((line = child.StandardOutput.ReadLine()) != null) lines.Add(line);
             child.Dispose();
 
-            // The last number known to be on disk in each file, and the one that may have been on its way. Before the
-            // first save of this child the two files may differ by one: the earlier child was killed between them.
+            // In each file the last number known to be on disk (the old save) or the one that may have been on its
+            // way (the new). Before this child's first save the two files may differ by one either way: the profile
+            // is written on its own thread, so the earlier child may have been killed with either file ahead. The
+            // first save then writes the same next number to both.
             bool saved = lines.Count > 1;
             int lastProfile = saved ? Numbers(lines[^1])[0] : start[0], lastPrefs = saved ? lastProfile : start[1];
+            int next = lastProfile + 1;
             var (profile, prefs) = ReadBack();
-            Assert.True(profile == lastProfile || profile == lastProfile + 1, "kill " + k + ": profile has " + profile + " coins, the saves were at " + lastProfile);
-            if (lastPrefs >= 0) Assert.True(prefs == lastPrefs || prefs == lastPrefs + 1, "kill " + k + ": prefs have " + prefs + ", the saves were at " + lastPrefs);
+            string said = " (the child said: " + string.Join(" / ", lines) + ")";
+            Assert.True(profile == lastProfile || profile == next, "kill " + k + ": profile has " + profile + " coins, neither the old " + lastProfile + " nor the new " + next + said);
+            Assert.True(prefs == lastPrefs || prefs == next, "kill " + k + ": prefs have " + prefs + ", neither the old " + lastPrefs + " nor the new " + next + said);
             if (Temporaries().Length > 0) killedMidWrite++;
         }
 
