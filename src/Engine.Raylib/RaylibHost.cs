@@ -47,10 +47,9 @@ public sealed unsafe class RaylibHost : GameHost
     {
         string problem = DisplayProbe.Problem();
         if (problem != null) throw new HostUnavailableException(problem);
-        // Looked for while the window opens.
-        var face = Task.Run(TextDrawer.FindFace);
-
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Looked for, and its first glyphs rasterised, while the window opens.
+        var font = Task.Run(TextDrawer.Prepare);
         // Without AlwaysRunWindow the library stops the loop inside its event poll while the window is
         // minimised, so the game would never see the minimised frame that pauses the run and saves.
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
@@ -62,7 +61,7 @@ public sealed unsafe class RaylibHost : GameHost
         Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
 
         textures = new GpuTextures();
-        text = new TextDrawer(face.Result);
+        text = new TextDrawer(font.Result);
         Startup.Mark("font");
         TextMetrics.Measurer = text.Measure;
         scene = new SceneRenderer(textures, Visibility);

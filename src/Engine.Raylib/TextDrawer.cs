@@ -20,11 +20,50 @@ sealed unsafe class TextDrawer : IDisposable
 
     const int SmallSize = 32, LargeSize = 64;
     const float LineHeight = 1.2f;
+    // What the library's own font loader pads each glyph with in the atlas.
+    const int GlyphPadding = 4;
 
     readonly byte[] face;
     readonly List<int> codepoints = new();
     Atlas small, large;
     int builtVersion = -1;
+    Prepared prepared;
+
+    /// <summary>
+    /// The glyphs of one atlas size rasterised and packed into an image, not yet a texture: the part of
+    /// loading a font that needs no window, so it can run on a worker thread while the window opens.
+    /// </summary>
+    internal sealed class Glyphs
+    {
+        public int Size, Count;
+        public GlyphInfo* Info;
+        public Rectangle* Recs;
+        public Image Image;
+
+        public void Free()
+        {
+            if (Info != null) Raylib_cs.Raylib.UnloadFontData(Info, Count);
+            if (Recs != null) Raylib_cs.Raylib.MemFree(Recs);
+            Raylib_cs.Raylib.UnloadImage(Image);
+            Info = null;
+            Recs = null;
+        }
+    }
+
+    /// <summary>A face found by <see cref="FindFace"/> with the glyphs of the first atlases already rasterised.</summary>
+    public sealed class Prepared
+    {
+        public Face Face;
+        internal int[] Codepoints;
+        internal Glyphs Small, Large;
+
+        internal void Free()
+        {
+            Small?.Free();
+            Large?.Free();
+            Small = Large = null;
+        }
+    }
 
     /// <summary>A font face found and read, or none, with what went wrong on the way.</summary>
     public sealed class Face
@@ -59,16 +98,40 @@ sealed unsafe class TextDrawer : IDisposable
         return found;
     }
 
-    public TextDrawer() : this(FindFace()) { }
+    /// <summary>
+    /// Finds the face and rasterises the glyphs of its first atlases, which hold Latin text; touches neither the
+    /// window nor the log, so it runs on a worker thread while the window opens.
+    /// </summary>
+    public static Prepared Prepare()
+    {
+        var ready = new Prepared { Face = FindFace() };
+        if (ready.Face.Bytes == null) return ready;
+        var cps = new List<int>();
+        AddLatin(cps);
+        ready.Codepoints = cps.ToArray();
+        ready.Small = Rasterize(ready.Face.Bytes, SmallSize, ready.Codepoints);
+        ready.Large = ready.Small != null ? Rasterize(ready.Face.Bytes, LargeSize, ready.Codepoints) : null;
+        return ready;
+    }
+
+    public TextDrawer() : this(Prepare()) { }
 
     /// <summary>Builds the glyph atlases from a face found by <see cref="FindFace"/>; needs the window.</summary>
-    public TextDrawer(Face found)
+    public TextDrawer(Face found) : this(new Prepared { Face = found }) { }
+
+    /// <summary>Builds the glyph atlases, from the glyphs <see cref="Prepare"/> rasterised where they still fit; needs the window.</summary>
+    public TextDrawer(Prepared ready)
     {
+        var found = ready.Face;
         foreach (var w in found.Warnings) Log.Warning(w);
         face = found.Bytes;
         FontName = found.Bytes != null ? found.Name : null;
         if (face == null) WarnNoFont(found.Unusable);
+        prepared = ready;
         Rebuild();
+        // Glyphs for characters the game had already used did not fit; they were rasterised here instead.
+        prepared?.Free();
+        prepared = null;
     }
 
     /// <summary>The font file in use, or null for the built-in font.</summary>
@@ -97,8 +160,7 @@ sealed unsafe class TextDrawer : IDisposable
     {
         builtVersion = TextMetrics.UsedVersion;
         codepoints.Clear();
-        for (int c = 32; c < 127; c++) codepoints.Add(c);
-        for (int c = 160; c < 256; c++) codepoints.Add(c);
+        AddLatin(codepoints);
         foreach (char c in TextMetrics.UsedCharacters)
             if (c > 255 && !char.IsSurrogate(c)) codepoints.Add(c);
 
@@ -122,18 +184,66 @@ sealed unsafe class TextDrawer : IDisposable
         }
     }
 
+    static void AddLatin(List<int> into)
+    {
+        for (int c = 32; c < 127; c++) into.Add(c);
+        for (int c = 160; c < 256; c++) into.Add(c);
+    }
+
+    /// <summary>The atlas of one size for <see cref="codepoints"/>: the glyphs rasterised ahead when they are the same, else rasterised now.</summary>
     Atlas Load(int size)
     {
         var cps = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(codepoints);
-        Font font;
+        Glyphs glyphs = null;
+        if (prepared != null && cps.SequenceEqual(prepared.Codepoints))
+        {
+            glyphs = size == SmallSize ? prepared.Small : prepared.Large;
+            if (size == SmallSize) prepared.Small = null;
+            else prepared.Large = null;
+        }
+        return Upload(glyphs ?? Rasterize(face, size, cps));
+    }
+
+    /// <summary>
+    /// What the library's font loader does before it makes the texture: the glyphs' data, packed into one
+    /// image, each glyph's own image cut from it. Null when the face gives no glyphs.
+    /// </summary>
+    static Glyphs Rasterize(byte[] face, int size, ReadOnlySpan<int> cps)
+    {
+        GlyphInfo* info;
         fixed (byte* data = face)
         fixed (int* cp = cps)
+            info = Raylib_cs.Raylib.LoadFontData(data, face.Length, size, cp, cps.Length, FontType.Default);
+        if (info == null) return null;
+        Rectangle* recs;
+        var image = Raylib_cs.Raylib.GenImageFontAtlas(info, &recs, cps.Length, size, GlyphPadding, 0);
+        for (int i = 0; i < cps.Length; i++)
         {
-            var ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
-            font = Raylib_cs.Raylib.LoadFontFromMemory(ext, data, face.Length, size, cp, cps.Length);
+            Raylib_cs.Raylib.UnloadImage(info[i].Image);
+            info[i].Image = Raylib_cs.Raylib.ImageFromImage(image, recs[i]);
         }
-        // A font the loader refused comes back as the built-in one.
-        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id) return null;
+        return new Glyphs { Size = size, Count = cps.Length, Info = info, Recs = recs, Image = image };
+    }
+
+    /// <summary>Makes the atlas texture of rasterised glyphs, which the atlas then owns; null when there are none.</summary>
+    static Atlas Upload(Glyphs glyphs)
+    {
+        if (glyphs == null) return null;
+        var font = new Font
+        {
+            BaseSize = glyphs.Size,
+            GlyphCount = glyphs.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = Raylib_cs.Raylib.LoadTextureFromImage(glyphs.Image),
+            Recs = glyphs.Recs,
+            Glyphs = glyphs.Info,
+        };
+        Raylib_cs.Raylib.UnloadImage(glyphs.Image);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            Raylib_cs.Raylib.UnloadFont(font);
+            return null;
+        }
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         var a = new Atlas { Font = font, Owned = true };
         Fill(a);
