@@ -91,8 +91,8 @@ public static class Program
     static int Run(AppOptions options)
     {
         Log.Info(Identity.Title + " " + Application.Version + ", data in " + AppData.PersistentPath);
-        // Painted while the window opens.
-        GameContent.PrepareInBackground();
+        // Painted while the window opens; even starting it is left to a worker.
+        Task.Run(GameContent.PrepareInBackground);
         GameHost host;
         if (options.Headless)
         {

@@ -13,14 +13,15 @@ public static class GameContent
 
     /// <summary>
     /// Starts the slow content that needs neither the world nor a host (the sounds, the menus' atlas, the
-    /// runner's clips) on worker threads, so it is ready when the first scene wants it. Safe to call more
-    /// than once.
+    /// runner's clips, the meshes the menu looks at) on worker threads, so it is ready when the first scene
+    /// wants it. Safe to call more than once.
     /// </summary>
     public static void PrepareInBackground()
     {
         GameSounds.Prepare();
         GameAtlas.PaintInBackground();
         RunnerClips.PrepareInBackground();
+        TrackGameContent.PrepareMeshes();
     }
 
     public static void RegisterAll()

@@ -14,6 +14,33 @@ public sealed class TrackGameContent : ISceneContributor
     const float MenuStationLength = 160f;
     // On past the fog's end, so the view fades out rather than stopping.
     const float MenuLineLength = 560f;
+    const int StartScenery = 97, MenuStationScenery = 95, MenuLineScenery = 96;
+    // The standing trains' cars: the one at the start and the near one down the line, and the far one.
+    const int NearTrainCars = 4, FarTrainCars = 3;
+
+    /// <summary>
+    /// Makes the meshes of the stretches the menu looks at on a worker thread while the window opens; the
+    /// scene then finds them made (the same meshes, each built once, whichever thread gets to it first).
+    /// </summary>
+    public static void PrepareMeshes()
+    {
+        if (Interlocked.Exchange(ref preparing, 1) == 0) Task.Run(MakeMenuMeshes);
+    }
+
+    static int preparing;
+
+    static void MakeMenuMeshes()
+    {
+        foreach (var (length, scenery) in new[] { (StartStretch, StartScenery), (MenuStationLength, MenuStationScenery), (MenuLineLength, MenuLineScenery) })
+        {
+            TrackMeshes.TrackBed(length);
+            TrackMeshes.Scenery(length, scenery);
+        }
+        TrackMeshes.Station(MenuStationLength);
+        TrackMeshes.Train(NearTrainCars);
+        TrackMeshes.Train(FarTrainCars);
+        TrackMeshes.SignalPost();
+    }
 
     public string SceneName => GameContent.GameScene;
     public int Order => 20;
@@ -27,8 +54,8 @@ public sealed class TrackGameContent : ISceneContributor
         right.Transform.Position = new Vector3(TrackMeshes.LaneWidth, 0f, 0f);
         root.AddComponent(new Track { trackLeft = left, trackRight = right });
 
-        var start = new ChunkBuilder("StartStretch", StartStretch, 97);
-        start.Train(0, 40, 4, 1, false);
+        var start = new ChunkBuilder("StartStretch", StartStretch, StartScenery);
+        start.Train(0, 40, NearTrainCars, 1, false);
         start.Root.Transform.Position = new Vector3(0f, 0f, -StartStretch);
         DisableColliders(start.Root, keepGround: true);
 
@@ -47,14 +74,14 @@ public sealed class TrackGameContent : ISceneContributor
         var root = new SceneObject("MenuStretch");
         var view = new SceneObject("MenuView", root);
 
-        var station = new ChunkBuilder("MenuStation", MenuStationLength, 95);
+        var station = new ChunkBuilder("MenuStation", MenuStationLength, MenuStationScenery);
         station.Station();
         station.LightSignal(-1, MenuStationLength - 10f);
         station.Root.Transform.SetParent(view.Transform, false);
 
-        var line = new ChunkBuilder("MenuLine", MenuLineLength, 96);
-        line.Train(0, 40, 4, 2, false);
-        line.Train(2, 150, 3, 0, false);
+        var line = new ChunkBuilder("MenuLine", MenuLineLength, MenuLineScenery);
+        line.Train(0, 40, NearTrainCars, 2, false);
+        line.Train(2, 150, FarTrainCars, 0, false);
         line.LightSignal(1, 300f);
         line.Root.Transform.SetParent(view.Transform, false);
         line.Root.Transform.LocalPosition = new Vector3(0f, 0f, MenuStationLength);

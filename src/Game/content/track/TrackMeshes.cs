@@ -14,7 +14,8 @@ public static class TrackMeshes
     /// <summary>The top of the sleepers, the highest faces of the bed under a lane's middle.</summary>
     public const float BedTop = 1.2f;
 
-    static readonly Dictionary<string, Mesh> cache = new();
+    // Built where first asked for; the start asks for the menu's on a worker thread.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Mesh>> cache = new();
 
     static readonly Color Gravel = new(0.55f, 0.5f, 0.46f);
     static readonly Color Sleeper = new(0.42f, 0.27f, 0.15f);
@@ -30,11 +31,8 @@ public static class TrackMeshes
     static readonly Color Concrete = new(0.72f, 0.71f, 0.68f);
 
     /// <summary>The mesh made once under <paramref name="key"/>, shared from then on.</summary>
-    internal static Mesh Cached(string key, Func<Mesh> make)
-    {
-        if (!cache.TryGetValue(key, out var m)) cache[key] = m = make();
-        return m;
-    }
+    internal static Mesh Cached(string key, Func<Mesh> make) =>
+        cache.GetOrAdd(key, static (_, m) => new Lazy<Mesh>(m), make).Value;
 
     /// <summary>Three lanes of gravel, sleepers and rails with the ground between and beside them, <paramref name="length"/> long.</summary>
     public static Mesh TrackBed(float length) => Cached("bed" + length, () =>
