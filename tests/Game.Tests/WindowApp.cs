@@ -39,7 +39,8 @@ internal sealed class WindowApp : IDisposable
         var wait = Stopwatch.StartNew();
         while (started.Window == null && wait.Elapsed.TotalSeconds < 60)
         {
-            started.Window = Tool("xdotool", "search", "--name", "Tramvik").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            // This App's own window, not one an earlier test's killed App may still show.
+            started.Window = Tool("xdotool", "search", "--all", "--pid", started.app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Tramvik").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             if (started.Window == null) Thread.Sleep(250);
         }
         return started;

@@ -50,7 +50,8 @@ public sealed class WindowFlowTests : IDisposable
         SavePlayerPastTheTutorial();
 
         app = Start("dotnet", WindowTests.AppDll(), "--data-dir", dataDir, "--set", "test.crashAfterSeconds=" + CrashAfter);
-        window = Xdotool(20, "search", "--sync", "--name", "^" + Title + "$").Split('\n')[0].Trim();
+        // This App's own window, not one an earlier test's killed App may still show.
+        window = Xdotool(20, "search", "--sync", "--all", "--pid", app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^" + Title + "$").Split('\n')[0].Trim();
         Assert.False(string.IsNullOrEmpty(window), "no window named " + Title);
 
         // The opening pan ends by itself with the front menu shown a second time.

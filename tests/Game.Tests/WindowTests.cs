@@ -194,7 +194,8 @@ public class WindowTests : IDisposable
                 Assert.True(DateTime.UtcNow < until, "the game did not boot");
                 Thread.Sleep(200);
             }
-            string window = Xdotool("search", "--sync", "--name", "^Tramvik Glidders$").Split('\n')[0].Trim();
+            // This App's own window: one a killed App of an earlier test still shows on a busy machine has the same name.
+            string window = Xdotool("search", "--sync", "--all", "--pid", app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Tramvik Glidders$").Split('\n')[0].Trim();
             Xdotool("windowactivate", "--sync", window);
             Xdotool("key", "--window", window, "alt+F4");
             Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)), "the window did not close on the window manager's close key");

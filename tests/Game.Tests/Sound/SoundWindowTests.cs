@@ -313,7 +313,8 @@ public sealed class SoundWindowTests : IClassFixture<SoundWindowTests.Server>, I
         app.BeginOutputReadLine();
         app.BeginErrorReadLine();
         nextLine = 0;
-        window = WindowFlowTests.Exec(60, "xdotool", "search", "--sync", "--name", "^" + Title + "$").Split('\n')[0].Trim();
+        // This App's own window, not one an earlier test's killed App may still show.
+        window = WindowFlowTests.Exec(60, "xdotool", "search", "--sync", "--all", "--pid", app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^" + Title + "$").Split('\n')[0].Trim();
         WaitForLine(l => l.StartsWith("Window ", StringComparison.Ordinal), "the window", 30);
         Assert.True(Log().Any(l => l.Contains("sound on", StringComparison.Ordinal)), "the game found no sound device with the test's PulseAudio server:\n" + Tail() + "\n" + server.Pulse.DaemonLog);
     }
