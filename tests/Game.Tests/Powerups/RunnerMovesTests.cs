@@ -170,6 +170,21 @@ public class RunnerMovesTests
     }
 
     [Fact]
+    public void A_hit_that_forces_a_lane_change_during_the_rush_move_leaves_the_run_taking_input()
+    {
+        using var run = BoardRun(c => c.OnRush = true);
+        run.Runner.StartRush();
+        run.Host.Step();
+        Assert.Null(run.Game.CharacterState);
+        // What a prop's corner does to a runner that is not changing lanes.
+        run.Runner.ForceChangeTrack(0, 0.5f);
+        Assert.True(run.Game.CharacterState is Running);
+        run.Host.Step(30);
+        run.Game.CharacterState.HandleSwipe(SwipeDir.Right);
+        Assert.Equal(2, run.Runner.trackIndexTarget);
+    }
+
+    [Fact]
     public void A_portal_move_outside_a_run_does_nothing()
     {
         using var scene = new RunScene();
