@@ -36,6 +36,7 @@ public partial class Character
     const float RushImagesPreset = 0.01f;
 
     Routine rushRoutine;
+    bool portalMoving;
 
     // ---- the rush ----
 
@@ -43,6 +44,7 @@ public partial class Character
     public void StartRush()
     {
         if (!CanRush) return;
+        Log.Info("Rush started");
         SetRushImages(open: true, side: false, RushImagesLife);
         CanRush = false;
         rushRoutine = StartRoutine(IncreaseSpeedOverTime(), rushRoutine);
@@ -172,8 +174,24 @@ public partial class Character
         float oldZ = z;
         var g = RunController;
         g.ChangeState(null);
+        portalMoving = true;
         if (!LowriderPose) CrossFade(animations.run, time);
         yield return pTween.To(time, 0f, 1f, t => z = MathX.SmoothStep(oldZ, newZ, t));
+        portalMoving = false;
+        characterAnimation?.Play(animations.run);
+        g.ChangeState(g.Running);
+    }
+
+    /// <summary>
+    /// A hit that forces a lane change stops the runner's routines; a portal move cut off that way would leave
+    /// the run with no state, taking no input for the rest of it, so the run goes on from where it is.
+    /// </summary>
+    void ResumeCutPortalMove()
+    {
+        if (!portalMoving) return;
+        portalMoving = false;
+        var g = RunController;
+        if (g == null || !g.isInGame.Value || g.CharacterState != null) return;
         characterAnimation?.Play(animations.run);
         g.ChangeState(g.Running);
     }

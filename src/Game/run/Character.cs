@@ -248,6 +248,7 @@ public partial class Character : Behaviour
     {
         if (inGame) return;
         StopAllRoutines();
+        portalMoving = false;
         immuneToCriticalHit = false;
         if (characterController != null) characterController.Enabled = true;
         stopColliding = false;
@@ -330,6 +331,7 @@ public partial class Character : Behaviour
         trackMovement = movement;
         trackMovementNext = 0;
         StopAllRoutines();
+        ResumeCutPortalMove();
         StartLaneChange(movement, duration);
     }
 

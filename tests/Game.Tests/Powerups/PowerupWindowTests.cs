@@ -6,7 +6,7 @@ namespace Tramvik.Game.Tests.Powerups;
 /// <summary>
 /// The power-ups in the real App's window, played with real input: a magnet and a jetpack set down early in
 /// the runner's lane (a test-only setting) are run into, and a board started by a double tap takes a head-on
-/// hit while the run goes on. Photographs of each moment stay beside the test assembly in "powerup-window".
+/// hit while the run goes on; a rush on the board leaves its after-images. Photographs of each moment stay beside the test assembly in "powerup-window".
 /// </summary>
 public sealed class PowerupWindowTests : IDisposable
 {
@@ -70,6 +70,61 @@ public sealed class PowerupWindowTests : IDisposable
             return null;
         });
 
+    [WindowFact]
+    public void A_rush_on_the_board_leaves_after_images_and_the_run_goes_on() =>
+        Tries("rush", attempt =>
+        {
+            var controls = WindowControls.Measure(1280, 720);
+            // The rush is switched on in the board skills panel of the front menu.
+            Launch(attempt, null, beforePlay: () =>
+            {
+                Thread.Sleep(5000);
+                WindowControls.Click(app.Window, controls["FrontUI/BoardSkills"]);
+                Thread.Sleep(500);
+                WindowControls.Click(app.Window, controls["HoverBoardSkills/突进"]);
+                Thread.Sleep(500);
+                Burst("panel", attempt, 1, 0);
+                WindowControls.Click(app.Window, controls["HoverBoardSkills/Close"]);
+            });
+            Thread.Sleep(3000);
+            DoubleClick();
+            if (!WaitFor("Used powerup: hoverboard", 5)) return "the double tap started no board";
+            // Soon, before the board meets anything on the track.
+            int riding = Shade(Burst("ride", attempt, 1, 0)[0]);
+            // The copies show only until the rush's speed starts to fall (0.3 s): photographs from before the tap on.
+            var burst = Task.Run(() => Burst("streak", attempt, 8, 0));
+            Thread.Sleep(150);
+            DoubleClick();
+            var streak = burst.Result.Select(Shade).ToList();
+            if (!WaitFor("Rush started", 3)) return "the second double tap started no rush";
+            output.WriteLine("after-image pixels riding " + riding + ", around the rush " + string.Join(", ", streak));
+            if (Logged("Screen shown: GameoverUI")) return "the run ended";
+            if (riding > 50) return "after-images before the rush";
+            if (streak.Max() < 300) return "no after-images in the rush";
+            return null;
+        });
+
+    /// <summary>Two real clicks on the track, within the double tap's 0.3 s.</summary>
+    void DoubleClick()
+    {
+        WindowApp.Tool("xdotool", "mousemove", "--window", app.Window, "640", "470");
+        WindowApp.Tool("xdotool", "click", "--repeat", "2", "--delay", "120", "1");
+    }
+
+    /// <summary>The after-images' flat deep violet on a photograph (the guard's blue and the shadows lie outside it).</summary>
+    int Shade(string name)
+    {
+        var pic = WindowTestPng.Read(File.ReadAllBytes(Path.Combine(shots, name)));
+        int n = 0;
+        for (int y = 0; y < pic.Height; y++)
+            for (int x = 0; x < pic.Width; x++)
+            {
+                var (r, g, b) = pic.Pixel(x, y);
+                if (Math.Abs(r - 42) <= 10 && Math.Abs(g - 26) <= 10 && Math.Abs(b - 108) <= 14) n++;
+            }
+        return n;
+    }
+
     void Tries(string name, Func<int, string> attempt)
     {
         test = name;
@@ -88,7 +143,9 @@ public sealed class PowerupWindowTests : IDisposable
     }
 
     /// <summary>A fresh App for a player past the tutorial, in the running state of a run started from the front menu.</summary>
-    void Launch(int attempt, string pickups, params string[] settings)
+    void Launch(int attempt, string pickups, params string[] settings) => Launch(attempt, pickups, null, settings);
+
+    void Launch(int attempt, string pickups, Action beforePlay, params string[] settings)
     {
         data = Directory.CreateDirectory(Path.Combine(dir, "data" + attempt)).FullName;
         using (new HeadlessHost())
@@ -104,6 +161,7 @@ public sealed class PowerupWindowTests : IDisposable
             "{" + string.Join(",", all.Select(s => s.Split('=')).Select(kv => "\"" + kv[0] + "\":\"" + kv[1] + "\"")) + "}");
         app = WindowApp.Start(data, 20000);
         Assert.False(app.Window == null, "the game window did not open");
+        beforePlay?.Invoke();
         app.Play();
         Assert.True(WaitFor("Screen shown: IngameUI", 20), "the run did not start");
     }

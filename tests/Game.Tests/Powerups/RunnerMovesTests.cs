@@ -170,6 +170,21 @@ public class RunnerMovesTests
     }
 
     [Fact]
+    public void A_hit_that_forces_a_lane_change_during_the_rush_move_leaves_the_run_taking_input()
+    {
+        using var run = BoardRun(c => c.OnRush = true);
+        run.Runner.StartRush();
+        run.Host.Step();
+        Assert.Null(run.Game.CharacterState);
+        // What a prop's corner does to a runner that is not changing lanes.
+        run.Runner.ForceChangeTrack(0, 0.5f);
+        Assert.True(run.Game.CharacterState is Running);
+        run.Host.Step(30);
+        run.Game.CharacterState.HandleSwipe(SwipeDir.Right);
+        Assert.Equal(2, run.Runner.trackIndexTarget);
+    }
+
+    [Fact]
     public void A_portal_move_outside_a_run_does_nothing()
     {
         using var scene = new RunScene();
@@ -316,6 +331,18 @@ public class RunnerMovesTests
             if (run.Runner.timer2 == 0f && before > 0f) moves.Add((Clock.Time - t0, run.Runner.trackMovement, run.Runner.trackIndexTarget));
         }
         Assert.True(moves.Count >= 8);
+        // With no state (a rush or checkpoint move) nothing is handed, and the next side waits.
+        run.Game.奥托触控 = false;
+        run.Scene.SettleLane();
+        int lane = run.Runner.trackIndexTarget;
+        bool side = run.Runner.奥托;
+        var state = run.Game.CharacterState;
+        run.Game.奥托触控 = true;
+        run.Game.ChangeState(null, NoState());
+        run.Host.StepSeconds(0.2f);
+        Assert.Equal(lane, run.Runner.trackIndexTarget);
+        Assert.Equal(side, run.Runner.奥托);
+        run.Game.ChangeState(state);
         for (int i = 0; i < moves.Count; i++)
         {
             Assert.Equal(i % 2 == 0 ? 1 : -1, moves[i].Move);
@@ -323,6 +350,11 @@ public class RunnerMovesTests
             Assert.Equal(i % 2 == 0 ? 2 : 1, moves[i].Target);
             if (i > 0) Assert.InRange(moves[i].T - moves[i - 1].T, 0.05f - 0.001f, 0.05f + run.Host.FrameTime + 0.001f);
         }
+    }
+
+    static IEnumerator<object> NoState()
+    {
+        while (true) yield return null;
     }
 
     [Fact]
