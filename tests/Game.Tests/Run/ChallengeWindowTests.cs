@@ -92,9 +92,29 @@ public sealed class ChallengeWindowTests : IDisposable
         Tries("shadow", "影流挑战", null, attempt =>
         {
             Thread.Sleep(2500);
-            Burst("speed", attempt, 6, 300);
+            var run = Burst("speed", attempt, 6, 300);
+            // The after-images' flat violet, in the track's middle between the camera and the runner.
+            int most = run.Max(c => Violet(c.Pic));
+            output.WriteLine("after-image pixels, the most in one photograph: " + most);
+            if (most < 400) return "no after-images behind the runner (" + most + " violet pixels at most)";
             return null;
         });
+
+    /// <summary>
+    /// Pixels of the after-images' violet under the light, in the middle of the track below the horizon: blue well
+    /// over red and red over green (the guard's blue and the windows' navy have more green than red).
+    /// </summary>
+    static int Violet(WindowTestPng.Picture pic)
+    {
+        int n = 0;
+        for (int y = 360; y < pic.Height; y++)
+            for (int x = 440; x < 840 && x < pic.Width; x++)
+            {
+                var (r, g, b) = pic.Pixel(x, y);
+                if (b > 80 && b > 2 * r && r > g + 8) n++;
+            }
+        return n;
+    }
 
     [WindowFact]
     public void Overflow_puts_the_runner_between_the_rails() =>
