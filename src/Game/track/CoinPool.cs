@@ -26,12 +26,16 @@ public class CoinPool : Behaviour
     public int CoinsMade;
 
     readonly List<Coin> lent = new(InitialStock);
+    CoinScatter.Returns scatterReturns;
 
     /// <summary>The live pool, found on first request and kept until it is gone.</summary>
     public static CoinPool Instance => Live<CoinPool>.Instance;
 
     /// <summary>Every coin lent right now, in no fixed order; walk it by index.</summary>
     public IReadOnlyList<Coin> LentCoins => lent;
+
+    /// <summary>The fun mode's delayed returns of scattered coins, run on the pool, which stays on all run.</summary>
+    internal CoinScatter.Returns ScatterReturns => scatterReturns ??= new CoinScatter.Returns(this);
 
     protected override void Awake()
     {

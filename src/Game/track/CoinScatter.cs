@@ -9,10 +9,7 @@ namespace Tramvik.Game;
 /// </summary>
 internal sealed class CoinScatter
 {
-    public readonly List<SceneObject> generatedCoins = new();
-    readonly Clearing clearing;
-
-    public CoinScatter() { clearing = new Clearing(this); }
+    public readonly List<SceneObject> generatedCoins = new(12);
 
     /// <summary>Whether the run controller is in fun mode, when holders scatter.</summary>
     public static bool FunMode => Game.Instance is { } game && game.娱乐模式;
@@ -29,7 +26,7 @@ internal sealed class CoinScatter
             generatedCoins.Add(coin);
             coin.GetComponent<TrackObject>()?.Activate();
         }
-        clearing.Add(pool, delay);
+        pool.ScatterReturns.Add(this, delay);
     }
 
     /// <summary>Returns whatever the list holds when it wakes, so a second scatter's coins go back with the first.</summary>
@@ -53,41 +50,38 @@ internal sealed class CoinScatter
     }
 
     /// <summary>
-    /// The delayed returns of one holder's scatters as one routine on the pool, begun again with the same
-    /// handle: each scatter adds its waking time, and each waking returns what the list holds then, as a
-    /// routine per scatter would, without making one each time a chunk is laid.
+    /// The delayed returns of every holder's scatters as one routine on the pool, begun again with the same
+    /// handle: each scatter adds its waking time, and each waking returns what its holder's list holds then,
+    /// as a routine per scatter would, without making one each time a chunk is laid.
     /// </summary>
-    sealed class Clearing(CoinScatter scatter) : IEnumerator
+    internal sealed class Returns(CoinPool pool) : IEnumerator
     {
-        // Waking times in order; a holder's delay is fixed, so each new one goes last.
-        readonly List<float> wakes = new();
+        readonly record struct Due(float At, CoinScatter Scatter);
+
+        // In waking order; the few delays make a new one go last or near it.
+        readonly List<Due> wakes = new(256);
         readonly Wait.Timer timer = new();
-        CoinPool pool;
         Routine routine;
 
         public object Current => timer;
 
-        public void Add(CoinPool owner, float delay)
+        public void Add(CoinScatter scatter, float delay)
         {
-            if (routine != null && !routine.IsDone && pool == owner)
+            var due = new Due(Clock.Time + delay, scatter);
+            if (routine != null && !routine.IsDone)
             {
-                Insert(Clock.Time + delay);
+                int i = wakes.Count;
+                while (i > 0 && wakes[i - 1].At > due.At) i--;
+                wakes.Insert(i, due);
+                // The routine waits for the first waking: an earlier one moves its wait forward.
+                if (i == 0) timer.ArmAt(due.At);
                 return;
             }
-            // Stopped with the pool's routines, or on a pool of an old scene: those returns died with them.
+            // Stopped with the pool's routines: those returns died with them, as routines of their own would.
             wakes.Clear();
-            wakes.Add(Clock.Time + delay);
-            if (pool != owner) routine = null;
-            pool = owner;
-            var started = owner.StartRoutine(this, routine);
+            wakes.Add(due);
+            var started = pool.StartRoutine(this, routine);
             if (started != null) routine = started;
-        }
-
-        void Insert(float at)
-        {
-            int i = wakes.Count;
-            while (i > 0 && wakes[i - 1] > at) i--;
-            wakes.Insert(i, at);
         }
 
         public void Reset() { }
@@ -96,17 +90,14 @@ internal sealed class CoinScatter
         {
             while (wakes.Count > 0)
             {
-                float at = wakes[0];
-                if (Clock.Time < at)
+                var first = wakes[0];
+                if (Clock.Time < first.At)
                 {
-                    timer.ArmAt(at);
+                    timer.ArmAt(first.At);
                     return true;
                 }
-                // The returns due by now, as routines waking in the same frame: the first finds the coins.
-                int due = 0;
-                while (due < wakes.Count && wakes[due] <= Clock.Time) due++;
-                wakes.RemoveRange(0, due);
-                scatter.ReturnAll(pool);
+                wakes.RemoveAt(0);
+                first.Scatter.ReturnAll(pool);
             }
             return false;
         }

@@ -179,6 +179,25 @@ public class CoinTests
         Assert.Equal(0, pool.numberOfActiveCoins);
     }
 
+    [Fact]
+    public void A_shorter_delay_scattered_after_a_longer_one_still_goes_back_on_time()
+    {
+        using var scene = new RunScene(seed: 3);
+        scene.Game.娱乐模式 = true;
+        var line = Holder(new Vector3(0, 3, 900), new CoinLine());
+        var placeholder = Holder(new Vector3(0, 3, 1200), new CoinPlaceholder());
+        Activate(line);
+        scene.Host.StepSeconds(5f);
+        Activate(placeholder);
+        var lineCoins = line.generatedCoins.ToList();
+        var placeholderCoins = placeholder.generatedCoins.ToList();
+        scene.Host.StepSeconds(31f);
+        Assert.All(placeholderCoins, c => Assert.False(c.GetComponent<Coin>().IsLent));
+        Assert.All(lineCoins, c => Assert.True(c.GetComponent<Coin>().IsLent));
+        scene.Host.StepSeconds(85f);
+        Assert.All(lineCoins, c => Assert.False(c.GetComponent<Coin>().IsLent));
+    }
+
     [Theory]
     [InlineData(nameof(Game.影流模式), CoinPool.ChallengeStock)]
     [InlineData(nameof(Game.娱乐模式), CoinPool.ChallengeStock)]
