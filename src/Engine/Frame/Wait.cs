@@ -22,6 +22,13 @@ public abstract class Wait
             return this;
         }
 
+        /// <summary>Waits until the game time <paramref name="time"/>.</summary>
+        public Timer ArmAt(float time)
+        {
+            until = time;
+            return this;
+        }
+
         public override bool KeepWaiting => Clock.Time < until;
     }
 

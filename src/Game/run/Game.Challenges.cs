@@ -103,6 +103,8 @@ public partial class Game
         if (恶魔挑战) ToggleTimer();
         if (保安跑鞋1 != null) 保安跑鞋1.SetActive(娱乐模式);
         if (保安跑鞋2 != null) 保安跑鞋2.SetActive(娱乐模式);
+        // Top speed and the scatter keep far more coins out than a usual run: made now rather than mid-run.
+        if (影流模式 || 娱乐模式) CoinPool.Instance?.Reserve(CoinPool.ChallengeStock);
     }
 
     /// <summary>

@@ -8,6 +8,11 @@ public class CoinPool : Behaviour
 {
     /// <summary>Coins made with the scene: enough for a whole run, a long flight and the fun mode's scatter.</summary>
     public const int InitialStock = 480;
+    /// <summary>
+    /// Coins a run at the shadow challenge's top speed or with the fun mode's scatter has out at once, at most:
+    /// the scatter keeps its coins for up to two minutes and a flight at top speed lays several times its usual trail.
+    /// </summary>
+    public const int ChallengeStock = 1200;
     public const string CoinTemplateName = "Coin";
 
     public Template coinPrefab;
@@ -21,12 +26,16 @@ public class CoinPool : Behaviour
     public int CoinsMade;
 
     readonly List<Coin> lent = new(InitialStock);
+    CoinScatter.Returns scatterReturns;
 
     /// <summary>The live pool, found on first request and kept until it is gone.</summary>
     public static CoinPool Instance => Live<CoinPool>.Instance;
 
     /// <summary>Every coin lent right now, in no fixed order; walk it by index.</summary>
     public IReadOnlyList<Coin> LentCoins => lent;
+
+    /// <summary>The fun mode's delayed returns of scattered coins, run on the pool, which stays on all run.</summary>
+    internal CoinScatter.Returns ScatterReturns => scatterReturns ??= new CoinScatter.Returns(this);
 
     protected override void Awake()
     {
@@ -68,6 +77,25 @@ public class CoinPool : Behaviour
 
     public SceneObject MakeNewCoin(int coinIndex)
     {
+        CoinsMade++;
+        return Make(coinIndex);
+    }
+
+    /// <summary>
+    /// Makes parked coins until the pool owns <paramref name="stock"/>, lent ones included, before a run that
+    /// needs them: made then, not one by one mid-run when the pool runs dry.
+    /// </summary>
+    public void Reserve(int stock)
+    {
+        int owned = coins.Count + lent.Count;
+        if (owned >= stock) return;
+        coins.EnsureCapacity(stock);
+        lent.EnsureCapacity(stock);
+        for (int i = owned; i < stock; i++) Make(coins.Count);
+    }
+
+    SceneObject Make(int coinIndex)
+    {
         var coin = Templates.Instantiate(coinPrefab, Transform, spawnPoint + coinIndex * spawnSpacing, Quaternion.Identity);
         if (coin == null)
         {
@@ -77,7 +105,6 @@ public class CoinPool : Behaviour
         }
         coin.Transform.SetParent(Transform, true);
         coins.Add(coin);
-        CoinsMade++;
         return coin;
     }
 

@@ -147,6 +147,80 @@ public class CoinTests
         Assert.Equal(0, pool.numberOfActiveCoins);
     }
 
+    [Fact]
+    public void A_holder_scattering_again_within_the_delay_has_all_its_coins_back_at_the_first_waking_and_the_second_waking_still_comes()
+    {
+        using var scene = new RunScene(seed: 5);
+        scene.Game.娱乐模式 = true;
+        var pool = CoinPool.Instance;
+        var placeholder = Holder(new Vector3(0, 3, 900), new CoinPlaceholder());
+        var scattered = placeholder.generatedCoins;
+        Activate(placeholder);
+        scene.Host.StepSeconds(10f);
+        Deactivate(placeholder);
+        Activate(placeholder);
+        Assert.Equal(6, scattered.Count);
+        var both = scattered.ToList();
+        // The first scatter's waking, 30 s on, takes the second's coins too.
+        scene.Host.StepSeconds(20.5f);
+        Assert.Empty(scattered);
+        Assert.All(both, c => Assert.False(c.GetComponent<Coin>().IsLent));
+        // A scatter after it goes back at the second scatter's waking, 40 s in, not at its own.
+        scene.Host.StepSeconds(1f);
+        Deactivate(placeholder);
+        Activate(placeholder);
+        var third = scattered.ToList();
+        Assert.Equal(3, third.Count);
+        scene.Host.StepSeconds(7f);
+        Assert.All(third, c => Assert.True(c.GetComponent<Coin>().IsLent));
+        scene.Host.StepSeconds(2.5f);
+        Assert.All(third, c => Assert.False(c.GetComponent<Coin>().IsLent));
+        Deactivate(placeholder);
+        Assert.Equal(0, pool.numberOfActiveCoins);
+    }
+
+    [Fact]
+    public void A_shorter_delay_scattered_after_a_longer_one_still_goes_back_on_time()
+    {
+        using var scene = new RunScene(seed: 3);
+        scene.Game.娱乐模式 = true;
+        var line = Holder(new Vector3(0, 3, 900), new CoinLine());
+        var placeholder = Holder(new Vector3(0, 3, 1200), new CoinPlaceholder());
+        Activate(line);
+        scene.Host.StepSeconds(5f);
+        Activate(placeholder);
+        var lineCoins = line.generatedCoins.ToList();
+        var placeholderCoins = placeholder.generatedCoins.ToList();
+        scene.Host.StepSeconds(31f);
+        Assert.All(placeholderCoins, c => Assert.False(c.GetComponent<Coin>().IsLent));
+        Assert.All(lineCoins, c => Assert.True(c.GetComponent<Coin>().IsLent));
+        scene.Host.StepSeconds(85f);
+        Assert.All(lineCoins, c => Assert.False(c.GetComponent<Coin>().IsLent));
+    }
+
+    [Theory]
+    [InlineData(nameof(Game.影流模式), CoinPool.ChallengeStock)]
+    [InlineData(nameof(Game.娱乐模式), CoinPool.ChallengeStock)]
+    [InlineData("none", CoinPool.InitialStock)]
+    public void The_fast_and_the_fun_runs_find_their_coins_made_before_they_start(string mode, int stock)
+    {
+        using var scene = new RunScene();
+        var game = scene.Game;
+        scene.ToMenu();
+        if (mode == nameof(Game.影流模式)) game.影流模式 = true;
+        if (mode == nameof(Game.娱乐模式)) game.娱乐模式 = true;
+        var pool = CoinPool.Instance;
+        game.StartNewRun();
+        Assert.Equal(stock, pool.coins.Count + pool.numberOfActiveCoins);
+        Assert.Equal(0, pool.CoinsMade);
+        Assert.All(pool.coins, c => Assert.Same(pool.Transform, c.Transform.Parent));
+        // A second run makes none again.
+        game.StartTopMenu();
+        scene.Host.Step(2);
+        game.StartNewRun();
+        Assert.Equal(stock, pool.coins.Count + pool.numberOfActiveCoins);
+    }
+
     /// <summary>A lent coin collected by the runner as a touch would.</summary>
     static SceneObject Collect(RunScene scene)
     {
