@@ -4,7 +4,11 @@ using Mesh = Tramvik.Engine.Rendering.Mesh;
 
 namespace Tramvik.Engine.Raylib;
 
-/// <summary>One GPU copy per engine mesh, uploaded again (and the old one freed) when the mesh's version moves.</summary>
+/// <summary>
+/// One GPU copy per engine mesh and submesh, uploaded again (and the old one freed) when the mesh's version
+/// moves. The outline draws from a copy of its own whose normals are the mesh's fourth texture-coordinate channel:
+/// the attribute slots past the colours belong to the instanced draws' matrices.
+/// </summary>
 sealed unsafe class GpuMeshes : IDisposable
 {
     // Kept by value in the table: new track pieces keep bringing new meshes, and an object per mesh
@@ -18,15 +22,20 @@ sealed unsafe class GpuMeshes : IDisposable
     }
 
     // Room for a scene's meshes plus those passed a moment ago, so the table seldom grows while running.
-    readonly Dictionary<Mesh, Entry> entries = new(512);
+    readonly Dictionary<(Mesh, int), Entry> entries = new(512);
     int frame;
 
     public int Count => entries.Count;
 
     /// <summary>The GPU mesh for this frame; false when the mesh has nothing to draw.</summary>
-    public bool TryGet(Mesh mesh, out RMesh gpu)
+    public bool TryGet(Mesh mesh, out RMesh gpu) => TryGet(mesh, 0, out gpu);
+
+    /// <summary>The GPU copy of one submesh's triangles for this frame, with the smooth normals in place of the normals when asked.</summary>
+    public bool TryGet(Mesh mesh, int subMesh, out RMesh gpu, bool smoothNormals = false)
     {
-        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, mesh, out bool known);
+        if ((uint)subMesh >= (uint)mesh.SubMeshCount) subMesh = mesh.SubMeshCount - 1;
+        smoothNormals &= mesh.UV4 != null && mesh.UV4.Length == mesh.VertexCount;
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, (mesh, smoothNormals ? subMesh | SmoothKey : subMesh), out bool known);
         if (!known) e.Version = int.MinValue;
         e.LastUsedFrame = frame;
         if (e.Version != mesh.Version)
@@ -36,7 +45,7 @@ sealed unsafe class GpuMeshes : IDisposable
             else
             {
                 if (e.Valid) Raylib_cs.Raylib.UnloadMesh(e.Gpu);
-                e.Valid = Upload(mesh, out e.Gpu);
+                e.Valid = Upload(mesh, mesh.SubMeshCount == 1 ? mesh.Triangles : mesh.GetTriangles(subMesh), smoothNormals, out e.Gpu);
             }
             e.Version = mesh.Version;
         }
@@ -58,11 +67,12 @@ sealed unsafe class GpuMeshes : IDisposable
         }
     }
 
-    static bool Upload(Mesh mesh, out RMesh gpu)
+    const int SmoothKey = 1 << 30;
+
+    static bool Upload(Mesh mesh, int[] tris, bool smoothNormals, out RMesh gpu)
     {
         gpu = default;
         var pos = mesh.Vertices;
-        var tris = mesh.Triangles;
         int n = pos.Length;
         if (n == 0 || tris == null || tris.Length < 3) return false;
         int triCount = tris.Length / 3;
@@ -72,7 +82,7 @@ sealed unsafe class GpuMeshes : IDisposable
         // 16-bit indices cap a mesh at 65536 vertices; bigger ones go up unindexed.
         bool indexed = n <= ushort.MaxValue + 1;
         int count = indexed ? n : triCount * 3;
-        var normals = mesh.Normals != null && mesh.Normals.Length == n ? mesh.Normals : null;
+        var normals = smoothNormals ? mesh.UV4 : mesh.Normals != null && mesh.Normals.Length == n ? mesh.Normals : null;
         var colors = mesh.Colors != null && mesh.Colors.Length == n ? mesh.Colors : null;
         var uv = mesh.UV != null && mesh.UV.Length == n ? mesh.UV : null;
 
@@ -106,7 +116,7 @@ sealed unsafe class GpuMeshes : IDisposable
 
     /// <summary>Indexed, with colours and normals for every vertex: what a rebuilt effect mesh is.</summary>
     static bool CanRefill(Mesh mesh) =>
-        mesh.VertexCount <= ushort.MaxValue + 1
+        mesh.VertexCount <= ushort.MaxValue + 1 && mesh.SubMeshCount == 1
         && mesh.Colors != null && mesh.Colors.Length == mesh.VertexCount
         && mesh.Normals != null && mesh.Normals.Length == mesh.VertexCount;
 

@@ -64,7 +64,7 @@ public sealed unsafe class RaylibHost : GameHost
         text = new TextDrawer(font.Result);
         Startup.Mark("font");
         TextMetrics.Measurer = text.Measure;
-        scene = new SceneRenderer(textures, Visibility);
+        scene = new SceneRenderer(textures, Visibility, text);
         overlay = new OverlayRenderer(textures, text, scene);
         audio = new AudioOut();
         Startup.Mark("sound device");

@@ -18,6 +18,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         public MeshRenderer Renderer;
         public Material Material;
         public Mesh Mesh;
+        public int SubMesh;
         public Matrix4x4 World;
         public float Depth;
         public int Queue;
@@ -51,6 +52,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
     static readonly Comparison<Item> opaqueOrder = OpaqueOrder.Compare;
     static readonly Comparison<Item> transparentOrder = TransparentOrder.Compare;
     const string MainColor = "_MainColor";
+    /// <summary>The selection outline's two shaders, by the names their materials give.</summary>
+    public const string OutlineMaskShader = "OutlineMask", OutlineFillShader = "OutlineFill";
     /// <summary>A tint over the material's colour and alpha (an after-image's fade).</summary>
     const string TintColor = "_Color";
     /// <summary>Added over the lit colour (a blink); black adds nothing.</summary>
@@ -62,6 +65,12 @@ sealed unsafe partial class SceneRenderer : IDisposable
     readonly GpuTextures textures;
     readonly LitShader shader;
     readonly LitShader instancedShader;
+    readonly OutlineShader outline;
+    readonly TextDrawer text;
+    readonly bool hasStencil;
+    // The frame's outline items, drawn last in their camera: without stencil their mask spoils the depth buffer.
+    int[] outlineItems = new int[8];
+    int outlineCount;
     readonly Visibility visibility;
     RMaterial material;
     Matrix4x4[] instanceMatrices = new Matrix4x4[64];
@@ -73,10 +82,17 @@ sealed unsafe partial class SceneRenderer : IDisposable
     Item[] instanceGroup = new Item[32];
     int opaqueCount, transparentCount;
 
-    public SceneRenderer(GpuTextures textures, Visibility visibility)
+    public SceneRenderer(GpuTextures textures, Visibility visibility, TextDrawer text)
     {
         this.textures = textures;
         this.visibility = visibility;
+        this.text = text;
+        outline = new OutlineShader();
+        if (!outline.Ok) Log.Warning("The outline shader did not compile; selected objects are drawn without an outline.");
+        int stencilBits = Stencil.Bits();
+        hasStencil = stencilBits > 0;
+        if (hasStencil) Log.Info("Framebuffer stencil: " + stencilBits + " bits.");
+        else Log.Info("The framebuffer has no stencil bits; outlines mask their objects in the depth buffer, drawn last.");
         shader = new LitShader(instanced: false);
         if (!shader.Ok) Log.Error("The scene shader did not compile; drawing without light, fog or bend.");
         instancedShader = new LitShader(instanced: true);
@@ -119,7 +135,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
             var m = seen.Material;
             var item = new Item
             {
-                Renderer = seen.Renderer, Material = m, Mesh = seen.Mesh, World = seen.World, Depth = seen.Depth, Queue = m.Queue,
+                Renderer = seen.Renderer, Material = m, Mesh = seen.Mesh, SubMesh = seen.SubMesh, World = seen.World, Depth = seen.Depth, Queue = m.Queue,
                 MaterialKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m),
                 MeshKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(seen.Mesh),
             };
@@ -142,12 +158,21 @@ sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < opaqueCount;)
         {
             int end = i + 1;
-            while (end < opaqueCount && opaque[end].Mesh == opaque[i].Mesh && opaque[end].Material == opaque[i].Material) end++;
+            while (end < opaqueCount && opaque[end].Mesh == opaque[i].Mesh && opaque[end].Material == opaque[i].Material && opaque[end].SubMesh == opaque[i].SubMesh) end++;
             if (end - i > 1 && instancedShader.Ok) DrawInstanced(opaque, i, end - i);
             else for (int k = i; k < end; k++) DrawItem(in opaque[k]);
             i = end;
         }
+        outlineCount = 0;
         if (transparentCount > 0) DrawTransparent();
+        DrawTexts(in view);
+        if (outlineCount > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (hasStencil) Stencil.Clear();
+            for (int i = 0; i < outlineCount; i++)
+                DrawOutline(in transparent[outlineItems[i]], transparent[outlineItems[i]].Material.Shader == OutlineMaskShader, width, height);
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -176,6 +201,12 @@ sealed unsafe partial class SceneRenderer : IDisposable
         {
             if (consumed[i]) continue;
             var m = transparent[i].Material;
+            if (m.Shader == OutlineMaskShader || m.Shader == OutlineFillShader)
+            {
+                if (outlineCount == outlineItems.Length) Array.Resize(ref outlineItems, outlineItems.Length * 2);
+                outlineItems[outlineCount++] = i;
+                continue;
+            }
             var want = BlendOf(m);
             if (!want.Equals(current))
             {
@@ -203,10 +234,11 @@ sealed unsafe partial class SceneRenderer : IDisposable
     {
         var mesh = transparent[first].Mesh;
         var material = transparent[first].Material;
+        int subMesh = transparent[first].SubMesh;
         int n = 0;
         for (int j = first; j < transparentCount; j++)
         {
-            if (consumed[j] || transparent[j].Mesh != mesh || transparent[j].Material != material) continue;
+            if (consumed[j] || transparent[j].Mesh != mesh || transparent[j].Material != material || transparent[j].SubMesh != subMesh) continue;
             consumed[j] = true;
             if (n == instanceGroup.Length) Array.Resize(ref instanceGroup, n * 2);
             instanceGroup[n++] = transparent[j];
@@ -370,9 +402,98 @@ sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// One outline material over its submesh: the mask marks where the object is (in the stencil, or else in the
+    /// depth buffer at the near plane), the fill draws the widened mesh around it where no mark is.
+    /// </summary>
+    void DrawOutline(in Item item, bool mask, int width, int height)
+    {
+        if (!outline.Ok || !meshes.TryGet(item.Mesh, item.SubMesh, out var gpu, smoothNormals: true)) return;
+        var m = item.Material;
+        uint depth = Stencil.DepthFunction(m.GetFloat("_ZTest", 4f));
+        var c = m.GetColor("_OutlineColor", Color.White);
+        float w = mask ? 0f : m.GetFloat("_OutlineWidth", 2f);
+        float forced = -1f;
+        if (mask)
+        {
+            if (hasStencil) Stencil.BeginMask(depth);
+            else
+            {
+                Stencil.BeginDepthMask(depth);
+                forced = 0f;
+            }
+            Rlgl.DisableDepthMask();
+            if (!hasStencil) Rlgl.EnableDepthMask();
+        }
+        else
+        {
+            Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            if (!hasStencil && depth == Stencil.Always)
+            {
+                // Through everything but the mask's mark at the near plane.
+                depth = Stencil.Less;
+                forced = 1e-6f;
+            }
+            Stencil.BeginFill(depth, hasStencil);
+        }
+        Rlgl.DisableBackfaceCulling();
+        outline.Set(WorldBend.For(m), w, new Vector2(Math.Max(1, width), Math.Max(1, height)), new Vector4(c.R, c.G, c.B, c.A), forced);
+        material.Shader = outline.Shader;
+        Raylib_cs.Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
+        DrawCalls++;
+        Stencil.End();
+        if (!mask) Raylib_cs.Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+    }
+
+    /// <summary>
+    /// World texts after everything else, hidden by what stands in front, seen from either side. The glyphs
+    /// are the 2D layer's, laid out in the text's own space: its pixels y down, the object's units y up.
+    /// </summary>
+    void DrawTexts(in CameraView view)
+    {
+        var texts = RenderRegistry.Texts;
+        if (texts.Count == 0) return;
+        const float px = 64f;
+        int mask = view.Camera.CullingMask;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (!t.IsActiveAndEnabled || t.Text.Length == 0 || (mask & (1 << t.SceneObject.Layer)) == 0) continue;
+            var world = t.Transform.LocalToWorld;
+            var toView = Vector3.Transform(world.Translation, view.View);
+            if (-toView.Z < view.Near || -toView.Z > view.Far) continue;
+            var size = text.Measure(t.Text, px);
+            float k = t.CharacterSize / (px * 1.2f);
+            var (ax, ay) = AnchorOffset(t.Anchor, size);
+            var local = Matrix4x4.CreateTranslation(-ax, -ay, 0f) * Matrix4x4.CreateScale(k, -k, k) * world;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(local));
+            text.Draw(t.Text, 0f, 0f, px, ToRaylib(t.Color));
+            Rlgl.PopMatrix();
+            DrawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+    }
+
+    static (float, float) AnchorOffset(UI.Pivot anchor, Vector2 size)
+    {
+        int col = (int)anchor % 3, row = (int)anchor / 3;
+        return (size.X * 0.5f * col, size.Y * 0.5f * row);
+    }
+
     void DrawItem(in Item item)
     {
-        if (!meshes.TryGet(item.Mesh, out var gpu)) return;
+        if (!meshes.TryGet(item.Mesh, item.SubMesh, out var gpu)) return;
         UseMaterial(shader, item.Material);
         Raylib_cs.Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
         DrawCalls++;
@@ -380,7 +501,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
     void DrawInstanced(Item[] items, int start, int count)
     {
-        if (!meshes.TryGet(items[start].Mesh, out var gpu)) return;
+        if (!meshes.TryGet(items[start].Mesh, items[start].SubMesh, out var gpu)) return;
         if (instanceMatrices.Length < count) instanceMatrices = new Matrix4x4[Math.Max(count, instanceMatrices.Length * 2)];
         for (int i = 0; i < count; i++) instanceMatrices[i] = Matrix4x4.Transpose(items[start + i].World);
         UseMaterial(instancedShader, items[start].Material);
@@ -413,6 +534,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         meshes.Dispose();
         shader.Dispose();
         instancedShader.Dispose();
+        outline.Dispose();
         // The material's shader is ours and already gone; raylib frees only the maps array here.
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         Raylib_cs.Raylib.UnloadMaterial(material);

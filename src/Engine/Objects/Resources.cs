@@ -35,6 +35,9 @@ public static class Resources
     /// <summary>Takes a resource away, so its loads find none (tests of what a missing one does).</summary>
     public static void Remove(string path) => entries.Remove(path);
 
+    /// <summary>Any other read-only object (a material, a mesh), the same one on every load.</summary>
+    public static void Register(string path, object resource) => entries[path] = () => resource;
+
     /// <summary>The resource at <paramref name="path"/>, or null when there is none.</summary>
     public static object Load(string path) => entries.TryGetValue(path, out var f) ? f() : null;
 

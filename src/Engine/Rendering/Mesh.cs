@@ -9,6 +9,10 @@ namespace Tramvik.Engine.Rendering;
 public sealed class Mesh
 {
     Vector3[] vertices = Array.Empty<Vector3>();
+    // Each submesh's triangles; a mesh has at least one.
+    int[][] subMeshes = { Array.Empty<int>() };
+    int[] allTriangles;
+    Vector3[] uv4;
 
     public Mesh(string name = "mesh") { Name = name; }
 
@@ -17,7 +21,67 @@ public sealed class Mesh
     public Vector3[] Normals { get; set; }
     public Color[] Colors { get; set; }
     public Vector2[] UV { get; set; }
-    public int[] Triangles { get; set; } = Array.Empty<int>();
+    /// <summary>
+    /// Every triangle: the one submesh's own array, or all submeshes' in order as a copy. Setting it leaves
+    /// one submesh holding these triangles.
+    /// </summary>
+    public int[] Triangles
+    {
+        get
+        {
+            if (subMeshes.Length == 1) return subMeshes[0];
+            if (allTriangles == null)
+            {
+                int n = 0;
+                foreach (var t in subMeshes) n += t.Length;
+                allTriangles = new int[n];
+                n = 0;
+                foreach (var t in subMeshes) { t.CopyTo(allTriangles, n); n += t.Length; }
+            }
+            return allTriangles;
+        }
+        set
+        {
+            subMeshes = new[] { value ?? Array.Empty<int>() };
+            allTriangles = null;
+            Version++;
+        }
+    }
+
+    /// <summary>How many triangle lists the mesh has; renderer material i draws list i.</summary>
+    public int SubMeshCount
+    {
+        get => subMeshes.Length;
+        set
+        {
+            int n = Math.Max(1, value);
+            if (n == subMeshes.Length) return;
+            int old = subMeshes.Length;
+            Array.Resize(ref subMeshes, n);
+            for (int i = old; i < n; i++) subMeshes[i] = Array.Empty<int>();
+            allTriangles = null;
+            Version++;
+        }
+    }
+
+    public int[] GetTriangles(int subMesh) => subMeshes[subMesh];
+
+    /// <summary>Sets one submesh's triangles, adding submeshes up to it when needed.</summary>
+    public void SetTriangles(int[] triangles, int subMesh)
+    {
+        if (subMesh < 0) throw new ArgumentOutOfRangeException(nameof(subMesh));
+        if (subMesh >= subMeshes.Length) SubMeshCount = subMesh + 1;
+        subMeshes[subMesh] = triangles ?? Array.Empty<int>();
+        allTriangles = null;
+        Version++;
+    }
+
+    /// <summary>The fourth texture-coordinate channel (index 3), three floats a vertex; null when unused.</summary>
+    public Vector3[] UV4
+    {
+        get => uv4;
+        set { uv4 = value; Version++; }
+    }
     /// <summary>Set from the vertices on every change; may be set wider, such as for meshes a shader moves.</summary>
     public Bounds Bounds { get; set; }
     /// <summary>Bumped on every change; hosts keep a GPU copy per version.</summary>

@@ -13,6 +13,7 @@ public static class RenderRegistry
         public readonly SlotList<MeshRenderer> Renderers = new();
         public readonly SlotList<Camera> Cameras = new(8);
         public readonly SlotList<Light> Lights = new(8);
+        public readonly SlotList<TextMesh> Texts = new(8);
         // Renderers that exist in this world, enabled or not: the list keeps room for all of them, reserved
         // while content is built, so switching parked ones on deep into a run never grows it mid-frame.
         public int Existing;
@@ -35,6 +36,8 @@ public static class RenderRegistry
     internal static int RenderersVersion => renderers.Version;
     public static IReadOnlyList<Camera> Cameras => cameras.Items;
     public static IReadOnlyList<Light> Lights => lights.Items;
+    /// <summary>The enabled world texts, in the order they were enabled.</summary>
+    public static IReadOnlyList<TextMesh> Texts => state.Value.Texts.Items;
 
     internal static void Attach(MeshRenderer r)
     {
@@ -54,4 +57,6 @@ public static class RenderRegistry
     internal static void Remove(Camera c) => cameras.Remove(c);
     internal static void Add(Light l) => lights.Add(l);
     internal static void Remove(Light l) => lights.Remove(l);
+    internal static void Add(TextMesh t) => state.Value.Texts.Add(t);
+    internal static void Remove(TextMesh t) => state.Value.Texts.Remove(t);
 }

@@ -126,8 +126,18 @@ public sealed class Visibility
                 if (ay - WorldBend.SlackToward(v.Y, bend.Y, reach) > limitY) continue;
             }
 
-            if (visibleCount == visible.Length) Array.Resize(ref visible, visible.Length * 2);
-            visible[visibleCount++] = new VisibleRenderer { Renderer = r, Material = m, Mesh = mesh, World = transform.LocalToWorld, Depth = depth };
+            var world = transform.LocalToWorld;
+            var mats = r.SharedMaterials;
+            int extra = mats.Length <= 1 ? 1 : mats.Length;
+            if (visibleCount + extra > visible.Length) Array.Resize(ref visible, Math.Max(visible.Length * 2, visibleCount + extra));
+            if (mats.Length <= 1) visible[visibleCount++] = new VisibleRenderer { Renderer = r, Material = m, Mesh = mesh, World = world, Depth = depth };
+            else
+            {
+                int last = mesh.SubMeshCount - 1;
+                for (int k = 0; k < mats.Length; k++)
+                    if (mats[k] != null)
+                        visible[visibleCount++] = new VisibleRenderer { Renderer = r, Material = mats[k], Mesh = mesh, SubMesh = Math.Min(k, last), World = world, Depth = depth };
+            }
             seen[i] = true;
         }
         AddOneFrameDraws(view, near, far, mask, tanX, tanY, secX, secY);

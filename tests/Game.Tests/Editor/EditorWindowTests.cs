@@ -59,7 +59,8 @@ public sealed class EditorWindowTests : IDisposable
         Thread.Sleep(1500);
         var editor = Photograph("editor");
         // The toolbar's dark strip over the top, the grey road in the middle, and no front menu.
-        Assert.True(Count(editor, 500, 5, 1100, 45, p => p.R < 80 && p.G < 80 && p.B < 90) > 15000, "no toolbar");
+        // (Right of the toolbar's buttons.)
+        Assert.True(Count(editor, 1125, 5, 1275, 45, p => p.R < 80 && p.G < 80 && p.B < 90) > 5000, "no toolbar");
         Assert.True(Count(editor, 500, 450, 780, 600, p => Math.Abs(p.R - p.G) < 30 && p.R is > 70 and < 200) > 20000, "no road");
 
         app.ClickAt(530, 685);

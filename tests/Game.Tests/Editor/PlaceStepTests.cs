@@ -26,9 +26,12 @@ public class PlaceStepTests
         Assert.Equal(new Vector3(20f, 0f, 20f), placed.Transform.Position);
         Assert.Equal(Vector3.One, placed.Transform.LocalScale);
         Assert.Equal("文字", placed.GetComponent<DLCValue>().Text.Text);
+        // Selected as it is placed: the panel shows it. Outside select mode the selection tool forgets it the next frame.
         var select = w.Get<SelectCamera>("自由摄像机");
-        Assert.Same(placed.Transform, select.hitTarget);
-        Assert.Same(placed.GetComponent<ObjectData>(), select.hitObjectData);
+        Assert.Equal("20", select.Position_X.Text);
+        Assert.Equal("20", select.Position_Z.Text);
+        Assert.Equal("文字", select.Value.Text);
+        Assert.Null(select.hitTarget);
     }
 
     [Fact]

@@ -105,7 +105,11 @@ public sealed class EditorTemplates : IContentPack
         var box = o.AddComponent<BoxCollider>();
         box.Size = size;
         box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
-        o.AddComponent<Outline>().Enabled = false;
+        // The selection's highlight: a yellow ring four pixels wide, off until selected.
+        var outline = o.AddComponent<Outline>();
+        outline.outlineColor = new Color(1f, 0.85f, 0.1f);
+        outline.outlineWidth = 4f;
+        outline.Enabled = false;
         return o;
     }
 
