@@ -31,6 +31,8 @@ public static class FrontScreen
         var openEditor = editor.AddComponent<UIButtonMessageCenter>();
         openEditor.target = World.FindFirst<PlayButton>(true)?.SceneObject;
         openEditor.functionName = nameof(PlayButton.Editor);
+        UIKit.Button(topRight, "CameraOptions", GameAtlas.ButtonOrange, null, "视角设置", 130f, 36f, -80f, -124f)
+            .AddComponent<CameraOptionsButton>();
 
         var bottom = UIKit.Anchored(o, "Bottom", AnchorSide.Bottom);
         var menus = new (string name, string icon, string screen, ScreenChangeType type)[]
