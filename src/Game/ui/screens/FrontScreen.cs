@@ -31,8 +31,6 @@ public static class FrontScreen
         var openEditor = editor.AddComponent<UIButtonMessageCenter>();
         openEditor.target = World.FindFirst<PlayButton>(true)?.SceneObject;
         openEditor.functionName = nameof(PlayButton.Editor);
-        UIKit.Button(topRight, "CameraOptions", GameAtlas.ButtonOrange, null, "视角设置", 130f, 36f, -80f, -124f)
-            .AddComponent<CameraOptionsButton>();
 
         var bottom = UIKit.Anchored(o, "Bottom", AnchorSide.Bottom);
         var menus = new (string name, string icon, string screen, ScreenChangeType type)[]
@@ -50,6 +48,10 @@ public static class FrontScreen
             var b = UIKit.IconButton(bottom, m.name, m.icon, 46f, (i - (menus.Length - 1) / 2f) * 58f, 34f);
             UIKit.ChangeScreen(b, m.type, m.screen);
         }
+
+        var bottomLeft = UIKit.Anchored(o, "BottomLeft", AnchorSide.BottomLeft);
+        UIKit.Button(bottomLeft, "CameraOptions", GameAtlas.ButtonOrange, null, "视角设置", 130f, 36f, 80f, 160f)
+            .AddComponent<CameraOptionsButton>();
 
         var bottomRight = UIKit.Anchored(o, "BottomRight", AnchorSide.BottomRight);
         UIKit.Text(bottomRight, "Version", "", 11f, -8f, 10f, 5, Pivot.Right).SceneObject.AddComponent<UIVersionLabel>();
