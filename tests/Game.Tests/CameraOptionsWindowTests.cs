@@ -48,10 +48,10 @@ public sealed class CameraOptionsWindowTests : IDisposable
         var menu = Shot("menu");
 
         // 1280 × 720: the front menu's control at the bottom left, the panel in the middle.
-        app.ClickAt(80, 686);
+        app.ClickAt(132, 652);
         Thread.Sleep(600);
         Shot("panel");
-        Drag(1, (560, 206), (800, 206));
+        Drag(1, (560, 214), (800, 214));
         Thread.Sleep(400);
         Shot("panel-fov-150");
         app.ClickAt(640, 600);
@@ -61,7 +61,7 @@ public sealed class CameraOptionsWindowTests : IDisposable
         output.WriteLine($"field of view: {widened:P1} of the view changed");
         Assert.True(widened > 0.2, $"the field-of-view drag left the view as it was ({widened:P1} changed)");
 
-        app.ClickAt(80, 686);
+        app.ClickAt(132, 652);
         Thread.Sleep(600);
         app.ClickAt(510, 530);
         Thread.Sleep(400);

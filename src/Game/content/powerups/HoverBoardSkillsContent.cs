@@ -109,7 +109,14 @@ public sealed class HoverBoardSkillsContent : ISceneContributor
         back.Color = Box;
         Label(o, "Label", text, 26f, 0f, 0f, Color.White);
         UITools.AddWidgetCollider(o);
-        return Add(o, new Button { TargetGraphic = back });
+        // The button tints its graphic itself, white unless told: its own colours keep the white text readable.
+        return Add(o, new Button
+        {
+            TargetGraphic = back,
+            NormalColor = Box,
+            HighlightedColor = new Color(0.3f, 0.4f, 0.56f),
+            PressedColor = new Color(0.15f, 0.2f, 0.3f),
+        });
     }
 
     /// <summary>A slider with its name and its value beside it.</summary>

@@ -50,7 +50,7 @@ public static class FrontScreen
         }
 
         var bottomLeft = UIKit.Anchored(o, "BottomLeft", AnchorSide.BottomLeft);
-        UIKit.Button(bottomLeft, "CameraOptions", GameAtlas.ButtonOrange, null, "视角设置", 130f, 36f, 80f, 160f)
+        UIKit.Button(bottomLeft, "CameraOptions", GameAtlas.ButtonOrange, null, "视角设置", 110f, 36f, 66f, 34f)
             .AddComponent<CameraOptionsButton>();
 
         var bottomRight = UIKit.Anchored(o, "BottomRight", AnchorSide.BottomRight);
