@@ -6,7 +6,7 @@ namespace Tramvik.Game.Tests;
 /// <summary>
 /// The camera view options in the real App's window, with real clicks and drags: the field-of-view slider
 /// dragged to its end widens the menu's view, the free view's lock lets a right drag turn it, and a run
-/// starts with the wide view. The photographs stay beside the test assembly in "camera-window".
+/// starts with the wide view and the swipe-history strip showing its swipes. The photographs stay beside the test assembly in "camera-window".
 /// </summary>
 public sealed class CameraOptionsWindowTests : IDisposable
 {
@@ -29,7 +29,7 @@ public sealed class CameraOptionsWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_field_of_view_drag_widens_the_view_and_the_free_views_right_drag_turns_it()
+    public void The_field_of_view_drag_widens_the_view_the_free_views_right_drag_turns_it_and_the_strip_shows_the_swipes()
     {
         foreach (var old in Directory.GetFiles(shots, "*.png")) File.Delete(old);
         data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
@@ -54,7 +54,7 @@ public sealed class CameraOptionsWindowTests : IDisposable
         Drag(1, (560, 214), (800, 214));
         Thread.Sleep(400);
         Shot("panel-fov-150");
-        app.ClickAt(640, 600);
+        app.ClickAt(770, 600);
         Thread.Sleep(600);
         var wide = Shot("wide");
         double widened = Changed(menu, wide);
@@ -68,7 +68,11 @@ public sealed class CameraOptionsWindowTests : IDisposable
         Shot("free-view");
         app.ClickAt(770, 530);
         Thread.Sleep(400);
-        app.ClickAt(640, 600);
+        // The swipe-history strip's button, left of the close button.
+        app.ClickAt(510, 600);
+        Thread.Sleep(400);
+        Shot("strip-on");
+        app.ClickAt(770, 600);
         Thread.Sleep(600);
         Drag(3, (300, 500), (560, 440));
         Thread.Sleep(600);
@@ -80,7 +84,17 @@ public sealed class CameraOptionsWindowTests : IDisposable
         app.Play();
         Assert.True(WaitFor("Screen shown: IngameUI", 20), "the run did not start");
         Thread.Sleep(2500);
-        Shot("run-wide");
+        var empty = Shot("run-wide");
+        foreach (var key in new[] { "Up", "Left", "Right", "Down", "Up" })
+        {
+            app.Key(key);
+            Thread.Sleep(600);
+        }
+        var strip = Shot("run-strip");
+        // Two jump icons, bright green, now stand on the strip's band at the top middle of the window.
+        int before = JumpGreen(empty), after = JumpGreen(strip);
+        output.WriteLine($"strip: {before} jump-green pixels before the swipes, {after} after");
+        Assert.True(after > before + 50, $"no jump icons on the strip ({before} green pixels before the swipes, {after} after)");
     }
 
     /// <summary>A real drag with mouse button <paramref name="button"/> (1 left, 3 right), in small steps.</summary>
@@ -122,6 +136,18 @@ public sealed class CameraOptionsWindowTests : IDisposable
                 if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) changed++;
             }
         return all == 0 ? 0 : (double)changed / all;
+    }
+
+    static int JumpGreen(WindowTestPng.Picture picture)
+    {
+        int n = 0;
+        for (int y = 150; y < 212; y += 2)
+            for (int x = 450; x < 830; x += 2)
+            {
+                var (r, g, b) = picture.Pixel(x, y);
+                if (g > 180 && r < 150 && b < 150) n++;
+            }
+        return n;
     }
 
     bool WaitFor(string fragment, double seconds)
