@@ -15,13 +15,12 @@ public class CharacterCamera : Behaviour
 
     public static CharacterCamera Instance => Live<CharacterCamera>.Instance;
 
+    /// <summary>Whether the rig places the camera this frame, rather than the fixed follow view.</summary>
+    public bool PlacesCamera => CameraFollowScript != null ? !CameraFollowScript.IsFollow : IsCommon;
+
     protected override void LateUpdate()
     {
-        if (CameraFollowScript != null)
-        {
-            if (CameraFollowScript.IsFollow) return;
-        }
-        else if (!IsCommon) return;
+        if (!PlacesCamera) return;
         Transform.Position = position;
         Transform.LookAt(target, Vector3.UnitY);
     }

@@ -52,15 +52,8 @@ public sealed class HoverBoardSkillsContent : ISceneContributor
         sliders.多段跳 = Slider(root, "多段跳", 110f, -150f);
         sliders.多段跳.WholeNumbers = true;
 
-        var close = new SceneObject("Close", root);
-        close.Transform.LocalPosition = new Vector3(0f, -235f, 0f);
-        var closeBack = Widget<Image>(close, "Background", 0f, 0f, 200f, 52f);
-        closeBack.Color = Box;
-        Label(close, "Label", "关闭", 26f, 0f, 0f, Color.White);
-        UITools.AddWidgetCollider(close);
-        var button = Add(close, new Button { TargetGraphic = closeBack });
         var panel = root.GetComponent<HoverBoardSkillsPanel>();
-        button.OnClick.AddListener(panel.Close);
+        TextButton(root, "Close", "关闭", 0f, -235f).OnClick.AddListener(panel.Close);
 
         BuildJetpackButton();
     }
@@ -107,8 +100,27 @@ public sealed class HoverBoardSkillsContent : ISceneContributor
         toggle.OnValueChanged.AddListener(_ => skillSwitch.Change());
     }
 
+    /// <summary>A button of one text on a plain box, its object named <paramref name="name"/>.</summary>
+    internal static Button TextButton(SceneObject parent, string name, string text, float x, float y, float w = 200f, float h = 52f)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(x, y, 0f);
+        var back = Widget<Image>(o, "Background", 0f, 0f, w, h);
+        back.Color = Box;
+        Label(o, "Label", text, 26f, 0f, 0f, Color.White);
+        UITools.AddWidgetCollider(o);
+        // The button tints its graphic itself, white unless told: its own colours keep the white text readable.
+        return Add(o, new Button
+        {
+            TargetGraphic = back,
+            NormalColor = Box,
+            HighlightedColor = new Color(0.3f, 0.4f, 0.56f),
+            PressedColor = new Color(0.15f, 0.2f, 0.3f),
+        });
+    }
+
     /// <summary>A slider with its name and its value beside it.</summary>
-    static Slider Slider(SceneObject root, string name, float x, float y)
+    internal static Slider Slider(SceneObject root, string name, float x, float y)
     {
         var o = new SceneObject(name, root);
         o.Transform.LocalPosition = new Vector3(x, y, 0f);
@@ -145,7 +157,7 @@ public sealed class HoverBoardSkillsContent : ISceneContributor
         return widget;
     }
 
-    static Text Label(SceneObject parent, string name, string text, float size, float x, float y, Color color)
+    internal static Text Label(SceneObject parent, string name, string text, float size, float x, float y, Color color)
     {
         var t = UITools.AddWidget<Text>(parent, name);
         t.Font = GameAtlas.Font;

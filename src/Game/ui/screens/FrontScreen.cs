@@ -49,6 +49,10 @@ public static class FrontScreen
             UIKit.ChangeScreen(b, m.type, m.screen);
         }
 
+        var bottomLeft = UIKit.Anchored(o, "BottomLeft", AnchorSide.BottomLeft);
+        UIKit.Button(bottomLeft, "CameraOptions", GameAtlas.ButtonOrange, null, "视角设置", 110f, 36f, 66f, 34f)
+            .AddComponent<CameraOptionsButton>();
+
         var bottomRight = UIKit.Anchored(o, "BottomRight", AnchorSide.BottomRight);
         UIKit.Text(bottomRight, "Version", "", 11f, -8f, 10f, 5, Pivot.Right).SceneObject.AddComponent<UIVersionLabel>();
 
