@@ -149,9 +149,11 @@ public class MysteryBoxHandler : Behaviour
         var m = GlowMaterial;
         if (m == null) return;
         m.SetColor(MainColor, c);
-        // The renderer tints by the material's colour.
-        m.Color = c;
+        m.Color = Tint(c);
     }
+
+    /// <summary>The glow adds light; drawn where the renderer blends by alpha, black must also be clear.</summary>
+    static Color Tint(Color c) => new(c.R, c.G, c.B, Math.Max(c.R, Math.Max(c.G, c.B)));
 
     Material GlowMaterial => GlowEffect ? GlowEffect.GetComponentInChildren<MeshRenderer>(true)?.SharedMaterial : null;
 
@@ -521,7 +523,7 @@ public class MysteryBoxHandler : Behaviour
             f = Step(f, duration);
             var c = Color.Lerp(start, color, f);
             material.SetColor(MainColor, c);
-            material.Color = c;
+            material.Color = Tint(c);
             yield return null;
         }
     }

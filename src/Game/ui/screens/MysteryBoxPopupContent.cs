@@ -28,7 +28,8 @@ public static class MysteryBoxPopupContent
         Resources.RegisterTemplate(UIScreenController.POPUP_PREFIX + "MysteryBoxPopup", Popup);
         Resources.RegisterTemplate(Box, BoxModel);
         Resources.RegisterTemplate(RewardLabel, Label);
-        Resources.RegisterTemplate(Coins, () => Reward("RewardCoins", o => MeshShapes.Solid("Coin", PickupMeshes.Coin(), Color.White, o)));
+        Resources.RegisterTemplate(Coins, () => Reward("RewardCoins", o =>
+            MeshShapes.Solid("Coin", PickupMeshes.Coin(), Color.White, o).Transform.LocalScale = new Vector3(1.8f, 1.8f, 1.8f)));
         Resources.RegisterTemplate(Hoverboard, () => Reward("RewardHoverboard", o =>
         {
             var board = PowerupMeshes.Board(o);
@@ -53,6 +54,8 @@ public static class MysteryBoxPopupContent
         var dim = UIKit.Sprite(o, "Dim", GameAtlas.White, 1600f, 1000f, 0f, 0f, 0, SpriteType.Simple);
         dim.Color = new Color(0.05f, 0.02f, 0.12f, 0.8f);
         var h = o.AddComponent<MysteryBoxHandler>();
+        // Between the box and the top of this screen.
+        h._labelPosition = new Vector3(0f, 84f, -5f);
 
         var boxParent = UIKit.Node(o, "BoxParent");
         boxParent.Layer = UIModelController.ModelLayer;
