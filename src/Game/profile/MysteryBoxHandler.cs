@@ -482,88 +482,62 @@ public class MysteryBoxHandler : Behaviour
 
     public IEnumerator AnimateAlpha(Label label, float duration, float toAlpha)
     {
-        float start = label.Alpha, f = 0f;
-        while (f < 1f)
-        {
-            f = Step(f, duration);
-            if (label) label.Alpha = MathX.Lerp(start, toAlpha, f);
-            yield return null;
-        }
+        float start = label.Alpha;
+        return Tween(label.SceneObject, duration, f => label.Alpha = MathX.Lerp(start, toAlpha, f));
     }
 
     public IEnumerator AnimateAlpha(MysteryBoxRewardLabelTemplate template, float duration, float toAlpha)
     {
-        float start = template.Alpha, f = 0f;
-        while (f < 1f)
-        {
-            f = Step(f, duration);
-            if (template) template.Alpha = MathX.Lerp(start, toAlpha, f);
-            yield return null;
-        }
+        float start = template.Alpha;
+        return Tween(template.SceneObject, duration, f => template.Alpha = MathX.Lerp(start, toAlpha, f));
     }
 
     public IEnumerator AnimateColor(Widget widget, float duration, Color color)
     {
         var start = widget.Color;
-        float f = 0f;
-        while (f < 1f)
-        {
-            f = Step(f, duration);
-            if (widget) widget.Color = Color.Lerp(start, color, f);
-            yield return null;
-        }
+        return Tween(widget.SceneObject, duration, f => widget.Color = Color.Lerp(start, color, f));
     }
 
     public IEnumerator AnimateColor(Material material, float duration, Color color)
     {
         var start = material.GetColor(MainColor, material.Color);
-        float f = 0f;
-        while (f < 1f)
+        return Tween(SceneObject, duration, f =>
         {
-            f = Step(f, duration);
             var c = Color.Lerp(start, color, f);
             material.SetColor(MainColor, c);
             material.Color = Tint(c);
-            yield return null;
-        }
+        });
     }
 
+    /// <summary>Arrives after about 0.41 of the duration and rests there.</summary>
     static IEnumerator Move(Transform t, float duration, Vector3 to)
     {
         var start = t.LocalPosition;
-        float f = 0f;
-        while (f < 1f)
-        {
-            f = Step(f, duration);
-            if (!t.SceneObject.IsAlive) yield break;
-            t.LocalPosition = start + (to - start) * Math.Clamp(6f * f * f, 0f, 1f);
-            yield return null;
-        }
+        return Tween(t.SceneObject, duration, f => t.LocalPosition = start + (to - start) * Math.Clamp(6f * f * f, 0f, 1f));
     }
 
     static IEnumerator Scale(Transform t, float duration, Vector3 to)
     {
         var start = t.LocalScale;
-        float f = 0f;
-        while (f < 1f)
-        {
-            f = Step(f, duration);
-            if (!t.SceneObject.IsAlive) yield break;
-            t.LocalScale = start + (to - start) * (0.5f + 0.5f * MathF.Cos(MathX.Lerp(MathF.PI, 2f * MathF.PI, f)));
-            yield return null;
-        }
+        return Tween(t.SceneObject, duration, f => t.LocalScale = start + (to - start) * (0.5f + 0.5f * MathF.Cos(MathX.Lerp(MathF.PI, 2f * MathF.PI, f))));
     }
 
+    /// <summary>Turns about the world axes from half the angles, easing to all of them.</summary>
     static IEnumerator Rotate(Transform t, float duration, Vector3 angles)
     {
         var start = t.Rotation;
+        return Tween(t.SceneObject, duration, f => t.Rotation = MathX.FromEuler(angles * (0.5f + 0.5f * MathF.Cos(MathX.Lerp(1.5f * MathF.PI, 2f * MathF.PI, f)))) * start);
+    }
+
+    /// <summary>Steps f by frame time / duration up to 1, applying it each frame while the target lives; ends the step after 1.</summary>
+    static IEnumerator Tween(SceneObject target, float duration, Action<float> apply)
+    {
         float f = 0f;
         while (f < 1f)
         {
             f = Step(f, duration);
-            if (!t.SceneObject.IsAlive) yield break;
-            float k = 0.5f + 0.5f * MathF.Cos(MathX.Lerp(1.5f * MathF.PI, 2f * MathF.PI, f));
-            t.Rotation = MathX.FromEuler(angles * k) * start;
+            if (!target) yield break;
+            apply(f);
             yield return null;
         }
     }
