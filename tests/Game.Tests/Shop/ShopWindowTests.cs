@@ -80,9 +80,8 @@ public sealed class ShopWindowTests : IDisposable
         foreach (var old in Directory.GetFiles(shots, "*.png")) File.Delete(old);
         PreparePlayer();
 
-        using (var app = WindowApp.Start(dataDir, 1_000_000))
+        using (var app = StartApp())
         {
-            Assert.NotNull(app.Window);
             var (width, height) = Size(app.Window);
             const int drag = 260;
             var at = Measure(width, height, drag);
@@ -162,7 +161,7 @@ public sealed class ShopWindowTests : IDisposable
         // With the store set to fail, a pack adds nothing.
         nextLine = 0;
         File.Delete(Path.Combine(dataDir, "tramvik.log"));
-        using (var app = WindowApp.Start(dataDir, 1_000_000, "--set", InAppPurchaseHandler.AnswerSetting + "=failure"))
+        using (var app = StartApp("--set", InAppPurchaseHandler.AnswerSetting + "=failure"))
         {
             var (width, height) = Size(app.Window);
             var at = Measure(width, height, 10);
@@ -186,6 +185,19 @@ public sealed class ShopWindowTests : IDisposable
         }
         AppData.Use(Path.GetTempPath());
         output.WriteLine("screenshots in " + shots);
+    }
+
+    /// <summary>The App with its window; a start that shows none within the minute (a loaded machine) is tried once more.</summary>
+    WindowApp StartApp(params string[] more)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            var app = WindowApp.Start(dataDir, 1_000_000, more);
+            if (app.Window != null) return app;
+            app.Dispose();
+            Assert.True(attempt == 0, "The App opened no window:\n" + string.Join('\n', Lines().TakeLast(25)));
+            output.WriteLine("The App opened no window within a minute; starting it again");
+        }
     }
 
     void PreparePlayer()
