@@ -113,19 +113,22 @@ public class MysteryBoxTests : ProfileTestBase
     [InlineData(0, 1, 1, 114514, 3, false)]
     [InlineData(0, 2, 2, 114514 + 191981, 3, false)]
     [InlineData(2, 1, 3, 0, 103, false)]
-    [InlineData(0, 3, 2, 114514 + 191981, 3, true)]   // the screen holds two; the rest are dropped
-    [InlineData(0, 0, 0, 0, 3, true)]                 // nothing waiting opens nothing
+    [InlineData(0, 3, 3, 114514 + 191981, 103, true)]  // the screen holds two; the third opens after them
+    [InlineData(0, 0, 0, 0, 3, true)]                   // nothing waiting opens nothing
     public void ThePopupOpensTheWaitingBoxesAndPaysThemOut(int openedBefore, int waiting, int openedAfter, int coins, int boards, bool error)
     {
-        Profile.amountOfMysteryBoxesOpened = openedBefore;
-        Profile.mysteryBoxesToUnlock = waiting;
-        var popup = new SceneObject("popup").AddComponent<MysteryBoxHandler>();
+        using var w = new UiWorld();
+        PlayerInfo.Instance.amountOfMysteryBoxesOpened = openedBefore;
+        PlayerInfo.Instance.mysteryBoxesToUnlock = waiting;
         Log.Clear();
-        popup.SetupMysteryBoxScreen();
-        popup.OnClick();
+        w.Ui.QueueMysteryBox();
+        w.OpenAllBoxes();
         Assert.Equal(error, Log.Lines.Any(l => l.Level == LogLevel.Error && l.Text == "Mysterybox screen setup with " + waiting + " boxes. Should not happen ever."));
+        if (waiting == 0) w.Ui.ClosePopup();
+        Assert.False(w.Ui.PopupActive);
+        Assert.True(PlayerInfo.WaitForPendingSave());
 
-        Restart();
+        using var read = new HeadlessHost();
         Assert.Equal(0, Profile.mysteryBoxesToUnlock);
         Assert.Equal(openedAfter, Profile.amountOfMysteryBoxesOpened);
         Assert.Equal(coins, Profile.amountOfCoins);

@@ -71,8 +71,7 @@ public class UiGameOverTests
         EndRun(w, 500, 20);
         Assert.True(w.Screen("MysteryBoxPopup").ActiveInHierarchy);
         Assert.Equal(0, PlayerInfo.Instance.amountOfCoins);
-        w.Click("MysteryBoxPopup", "Card");
-        w.Click("MysteryBoxPopup", "Card");
+        w.OpenAllBoxes();
         Assert.False(w.Ui.PopupActive);
         // The first two boxes ever opened pay fixed coins, then the run's coins come in.
         const int boxCoins = 114514 + 191981;

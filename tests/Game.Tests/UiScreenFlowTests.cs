@@ -191,9 +191,8 @@ public class UiScreenFlowTests
         var popup = w.Screen("MysteryBoxPopup");
         Assert.True(popup.ActiveInHierarchy);
         Assert.Equal(0, PlayerInfo.Instance.mysteryBoxesToUnlock);
-        Assert.Equal("Tap to open", popup.Find("Title").GetComponent<Label>().Text);
-        w.Click("MysteryBoxPopup", "Card");
-        w.Click("MysteryBoxPopup", "Card");
+        Assert.Equal("Tap to open", popup.Find("ContinueLabel").GetComponent<Label>().Text);
+        w.OpenAllBoxes();
         Assert.False(popup.ActiveSelf);
         Assert.False(w.Ui.PopupActive);
     }

@@ -55,6 +55,28 @@ internal sealed class UiWorld : IDisposable
 
     public void Click(string screen, string name) => Click(Control(screen, name));
 
+    public MysteryBoxHandler BoxScreen => Screen("MysteryBoxPopup")?.GetComponent<MysteryBoxHandler>();
+
+    /// <summary>Presses and releases the mystery-box popup's open control and waits until the reveal asks for the tap that goes on.</summary>
+    public void OpenBox()
+    {
+        var h = BoxScreen;
+        Click(h.openButton);
+        Assert.True(Host.RunUntil(() => h.WaitsForContinue, 15f), "the reveal did not end");
+    }
+
+    /// <summary>Opens every box the popup shows, with a tap after each, until the popup closes.</summary>
+    public void OpenAllBoxes()
+    {
+        for (int i = 0; i < 10 && Ui.PopupActive && Screen("MysteryBoxPopup") is { ActiveSelf: true }; i++)
+        {
+            var h = BoxScreen;
+            if (!Host.RunUntil(() => h.OpenControlOn, 3f)) return;
+            OpenBox();
+            Click(Control("MysteryBoxPopup", "ContinueLabel"));
+        }
+    }
+
     /// <summary>Starts a run from the front menu's play control.</summary>
     public void Play()
     {

@@ -48,6 +48,8 @@ public sealed class MenuSceneContent : ISceneContributor
         ui.overlayAnchor = Layer(rootObj, "Screens", 10);
         ui.popupAnchor = Layer(rootObj, "Popups", 50);
         ui.superPopupAnchor = Layer(rootObj, "SuperPopups", 80);
+        // Where the mystery-box popup stands its boxes: the middle of the screen, a little low.
+        viewer.MysteryBoxAnchor = UIKit.Node(ui.popupAnchor, "MysteryBoxAnchor", 0f, -10f);
         ui.FloatingTextFont = GameAtlas.Font;
         ui.slideInSound = new AudioClipInfo();
         ui.slideInFanfare = new AudioClipInfo();

@@ -22,7 +22,6 @@ public sealed class ScreenTemplates : IContentPack
             ("FriendsUI_online", "Friends"), ("FriendsUI_offline", "Friends"),
         })
             Screen(name, () => TitledScreen(name, title));
-        Screen("UpgradesUI", () => FooterBar.With(TitledScreen("UpgradesUI", "Upgrades"), FooterBar.Upgrades));
         Screen("CharacterUI", CharacterScreen.Build);
         Screen(WhatsNew.ScreenName, WhatsNewScreen.Build);
         Screen(TokenScreen.ScreenName, TokenScreen.Build);
@@ -30,7 +29,8 @@ public sealed class ScreenTemplates : IContentPack
         Screen("CoinShopUI", CoinShopScreen.Build);
         Resources.RegisterTemplate(CoinShopScreen.PackRowTemplate, CoinShopScreen.PackRow);
         Resources.RegisterTemplate(CoinShopScreen.OfferRowTemplate, CoinShopScreen.OfferRow);
-        Resources.RegisterTemplate(UIScreenController.POPUP_PREFIX + "MysteryBoxPopup", MysteryBoxPopup);
+        UpgradesScreen.Register();
+        MysteryBoxPopupContent.Register();
         Resources.RegisterTemplate(PowerupSlot, IngameScreen.PowerupSlot);
         Resources.RegisterTemplate(RunnerModel.AvatarTemplate, RunnerModel.Avatar);
     }
@@ -67,22 +67,5 @@ public sealed class ScreenTemplates : IContentPack
         anchor.Layer = UIModelController.ModelLayer;
         anchor.AddComponent<ModelView>().Depth = -100;
         return anchor;
-    }
-
-    static SceneObject MysteryBoxPopup()
-    {
-        var o = UIKit.Screen("MysteryBoxPopup", 50);
-        var dim = UIKit.Sprite(o, "Dim", GameAtlas.White, 1400f, 800f, 0f, 0f, 0, SpriteType.Simple);
-        dim.Color = new Color(0f, 0f, 0f, 0.55f);
-        var card = UIKit.Node(o, "Card");
-        UIKit.Sprite(card, "Frame", GameAtlas.Panel, 260f, 200f, 0f, 0f, 1);
-        UIKit.Sprite(card, "Box", "icon_upgrades_mysteryBox", 80f, 80f, 0f, 30f, 2, SpriteType.Simple);
-        var handler = card.AddComponent<MysteryBoxHandler>();
-        handler.title = UIKit.Text(card, "Title", "Tap to open", 20f, 0f, 84f - 10f, 3, Pivot.Center, UIKit.Ink);
-        handler.title.Effect = LabelEffect.None;
-        handler.rewards = UIKit.Text(card, "Rewards", "", 18f, 0f, -45f, 3, Pivot.Center, UIKit.Ink);
-        handler.rewards.Effect = LabelEffect.None;
-        UITools.AddWidgetCollider(card);
-        return o;
     }
 }
