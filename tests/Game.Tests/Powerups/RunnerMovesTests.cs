@@ -256,6 +256,27 @@ public class RunnerMovesTests
         Assert.Equal(rig.position, rig.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(false, false, 0)]
+    [InlineData(true, false, 1)]
+    [InlineData(false, true, 1)]
+    public void The_glider_and_the_super_jump_catch_a_coin_high_over_the_runner_until_the_board_ends(bool glider, bool superJump, int caught)
+    {
+        using var run = BoardRun(c => { c.OnGlider = glider; c.OnSuperJump = superJump; });
+        Assert.Equal(caught == 1, run.Runner.GliderCollider.Enabled);
+        // Far over the hit capsule's reach, inside the catcher's.
+        run.CoinAhead(25f, run.Runner.Transform.Position.Y + 35f);
+        run.Host.StepSeconds(1.5f);
+        Assert.Equal(caught, run.Stats.coins);
+
+        run.Board.Stop = CharacterModifier.StopSignal.STOP;
+        Assert.True(run.Host.RunUntil(() => !run.Board.isActive, 1f));
+        Assert.False(run.Runner.GliderCollider.Enabled);
+        run.CoinAhead(25f, run.Runner.Transform.Position.Y + 35f);
+        run.Host.StepSeconds(1.5f);
+        Assert.Equal(caught, run.Stats.coins);
+    }
+
     [Fact]
     public void Low_rider_keeps_both_capsules_low_and_the_board_roll_on_until_the_board_ends()
     {

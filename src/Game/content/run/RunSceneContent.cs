@@ -45,6 +45,14 @@ public sealed class RunSceneContent : ISceneContributor
         hit.Radius = CapsuleRadius;
         hit.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
 
+        // The glider and the super jump catch pickups far above and below the runner: off until a skill starts.
+        var gliderObject = new SceneObject("GliderCollider", runner) { Layer = TrackLayers.RunnerHit };
+        var glider = gliderObject.AddComponent<BoxCollider>();
+        glider.IsTrigger = true;
+        glider.Size = GliderCatchSize;
+        glider.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
+        glider.Enabled = false;
+
         var shadow = BuildShadow(runner);
 
         var model = new SceneObject("Model", runner) { Layer = TrackLayers.Runner };
@@ -65,6 +73,7 @@ public sealed class RunSceneContent : ISceneContributor
         runner.AddComponent(new Character
         {
             characterCollider = hit,
+            GliderCollider = glider,
             characterRoot = model,
             characterAnimation = animation,
             shadow = shadow,
@@ -75,6 +84,9 @@ public sealed class RunSceneContent : ISceneContributor
         });
         return hips;
     }
+
+    /// <summary>The glider's catch: a lane wide, 40 over and under the runner's middle.</summary>
+    public static readonly Vector3 GliderCatchSize = new(6f, 80f, 6f);
 
     /// <summary>The hang skill's top, where the board lifts the runner (20 over the ground).</summary>
     public const int HangHeight = 20;
