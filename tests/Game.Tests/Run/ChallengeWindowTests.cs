@@ -54,14 +54,17 @@ public sealed class ChallengeWindowTests : IDisposable
 
     [WindowFact]
     public void Gold_shows_the_bar_and_the_run_dims() =>
-        Tries("gold", "获金挑战", null, attempt =>
+        // The bar starts low, under the black line, so the dark shows whatever coins the scripted runner meets;
+        // daylight over this band of the view is about 200.
+        Tries("gold", "获金挑战", ScriptedGoldBar.SETTING + "=30", attempt =>
         {
-            var start = Burst("start", attempt, 1, 0)[0];
-            Thread.Sleep(20000);
-            var later = Burst("later", attempt, 1, 0)[0];
-            // The bar's gold fill over the run.
-            if (!Near(start.Pic.Pixel(560, 110), (255, 209, 64), 40)) return "no gold bar at the top: " + start.Pic.Pixel(560, 110);
-            if (Brightness(later.Pic) >= Brightness(start.Pic) - 10) return "the run did not dim";
+            var start = Burst("start", attempt, 4, 400);
+            // The bar's gold fill, at its left end.
+            if (!start.Any(c => Near(c.Pic.Pixel(448, 110), (255, 209, 64), 40)))
+                return "no gold bar at the top: " + start[0].Pic.Pixel(448, 110);
+            double darkest = start.Min(c => Brightness(c.Pic));
+            output.WriteLine("brightness with the bar low: " + darkest);
+            if (darkest > 100) return "the run did not dim (" + darkest + ")";
             return null;
         });
 
