@@ -107,7 +107,7 @@ public class SelectCamera : Behaviour
         if (!Input.GetMouseButtonDown(0) || MainCamera == null) return;
         var mouse = Input.MousePosition;
         if (!IsMouseInRange(mouse) || EditArea.OverWidget(mouse)) return;
-        if (!Physics.Raycast(MainCamera.ScreenPointToRay(mouse), out var hit)) return;
+        if (!Physics.Raycast(MainCamera.ScreenPointToRay(mouse), out var hit, float.PositiveInfinity, TestPlayContent.EditorRayMask)) return;
         var target = hit.Collider.SceneObject;
         var edit = target.GetComponent<ObjectEditUI>();
         if (edit == null || !edit.AllowEdit) return;

@@ -45,7 +45,7 @@ public class Spawn : Behaviour
         if (EditCameraScript == null || EditCameraScript.Mode != EditCamera.PlaceMode || !Input.GetMouseButtonDown(0)) return;
         var mouse = Input.MousePosition;
         if (!IsMouseInRange(mouse) || UIEvents.Pick(mouse) != null || MainCamera == null) return;
-        if (!Physics.Raycast(MainCamera.ScreenPointToRay(mouse), out var hit, RayLength)) return;
+        if (!Physics.Raycast(MainCamera.ScreenPointToRay(mouse), out var hit, RayLength, TestPlayContent.EditorRayMask)) return;
         Vector3 place;
         if (贴合放置) place = SnapToGrid(hit.Point, gridSpacingX, gridSpacingY, gridSpacingZ);
         else if (hit.Tag == "Ground") place = hit.Point;

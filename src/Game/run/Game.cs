@@ -18,6 +18,9 @@ public partial class Game : Behaviour
         public float min = 30f;
         public float max = 70f;
         public float rampUpDuration = 200f;
+
+        /// <summary>The level speed t seconds into a run: a straight ramp from min to max, then max.</summary>
+        public float At(float t) => t < rampUpDuration ? min + (max - min) * t / rampUpDuration : max;
     }
 
     public delegate void OnGameOverDelegate(GameStats gameStats);
@@ -219,8 +222,7 @@ public partial class Game : Behaviour
 
     // ---- speed curve ----
 
-    public float Speed(float t) =>
-        t < speed.rampUpDuration ? speed.min + (speed.max - speed.min) * t / speed.rampUpDuration : speed.max;
+    public float Speed(float t) => speed.At(t);
 
     /// <summary>Distance covered after t seconds on the speed curve.</summary>
     public float Position(float t)

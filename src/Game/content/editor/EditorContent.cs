@@ -158,6 +158,9 @@ public sealed class EditorContent : ISceneContributor
         (test.Camera, test.FreeCamera, test.GroundX, test.DayTimeChange) = (runCamera, cameraObject, buildings, DayTimeChange.Instance);
         (test.退出不能编辑, test.检测是否可以编辑, test.MusicPlayer, test.Music) = (quitObject, lockObject, music, music.Clip);
 
+        TestPlayContent.BuildEditorRun(root, test, runCamera);
+        TestPlayContent.BuildCourses();
+
         var chooser = new SceneObject("PlayButton").AddComponent<PlayButton>();
         chooser.EditorMode = root;
         chooser.Other = World.FindByName("UI Root");

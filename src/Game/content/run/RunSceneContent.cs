@@ -139,6 +139,19 @@ public sealed class RunSceneContent : ISceneContributor
         if (character != null) character.Jetpack = Jetpack.Instance;
     }
 
+    /// <summary>The running view's camera: 60 degrees, out to 1200.</summary>
+    public static Camera AddRunCamera(SceneObject rig)
+    {
+        var camera = rig.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClip = 1f;
+        camera.FarClip = 1200f;
+        camera.ClearColor = RenderSettings.SkyColor;
+        // The menus' models stand in the UI, drawn over its screens rather than in the world.
+        camera.CullingMask = ~(1 << UIModelController.ModelLayer);
+        return camera;
+    }
+
     static void BuildCameraRig()
     {
         // The fixed follow view carries the pan, and the rig with it, along the runner while it has the camera.
@@ -150,13 +163,7 @@ public sealed class RunSceneContent : ISceneContributor
         CameraClips.AddTo(panAnimation);
 
         var rig = new SceneObject("Character Camera", pan) { Tag = Camera.MainCameraTag };
-        var camera = rig.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.NearClip = 1f;
-        camera.FarClip = 1200f;
-        camera.ClearColor = RenderSettings.SkyColor;
-        // The menus' models stand in the UI, drawn over its screens rather than in the world.
-        camera.CullingMask = ~(1 << UIModelController.ModelLayer);
+        AddRunCamera(rig);
         var characterCamera = rig.AddComponent<CharacterCamera>();
         characterCamera.CameraFollowScript = view;
         view.CharacterCamera = characterCamera;

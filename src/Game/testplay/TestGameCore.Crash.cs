@@ -1,0 +1,12 @@
+namespace Tramvik.Game;
+
+public abstract partial class TestGameCore<W>
+{
+    public void Die() { }
+
+    public void StartCheck() { }
+
+    public void StopCheckVariableAfterDelay() { }
+
+    public void ExecuteSpecificCode() { }
+}
