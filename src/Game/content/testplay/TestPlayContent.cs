@@ -93,6 +93,7 @@ public static class TestPlayContent
         var camera = RunSceneContent.AddRunCamera(rig);
         var characterCamera = rig.AddComponent<CharacterCamera>();
         runner.characterCamera = characterCamera;
+        runnerObject.AddComponent(runner);
 
         track.CharacterX = runner;
         level.AddComponent(track);
