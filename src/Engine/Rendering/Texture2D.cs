@@ -11,6 +11,17 @@ public sealed class Texture2D
         Pixels = new byte[Width * Height * 4];
     }
 
+    /// <summary>Takes <paramref name="rgba"/> as its pixels (rows from the top, 4 bytes a pixel) without copying.</summary>
+    public Texture2D(int width, int height, byte[] rgba, string name = "texture")
+    {
+        if (width <= 0 || height <= 0 || rgba == null || rgba.Length != (long)width * height * 4)
+            throw new ArgumentException("pixel data does not match the size");
+        Width = width;
+        Height = height;
+        Name = name;
+        Pixels = rgba;
+    }
+
     public string Name { get; set; }
     public int Width { get; }
     public int Height { get; }

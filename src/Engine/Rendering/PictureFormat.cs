@@ -1,0 +1,3 @@
+namespace Tramvik.Engine.Rendering;
+
+public enum PictureFormat { Unknown, Png, Jpeg }
