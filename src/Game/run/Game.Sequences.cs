@@ -24,8 +24,8 @@ public partial class Game
         }
     }
 
-    /// <summary>Mouse button released or the first touch lifted this frame.</summary>
-    static bool PlayerTapped()
+    /// <summary>Mouse button released or the first touch lifted this frame; it ends the pans and the die waits.</summary>
+    internal static bool PlayerTapped()
     {
         if (Input.GetMouseButtonUp(0)) return true;
         if (Input.TouchCount == 0) return false;
@@ -44,14 +44,23 @@ public partial class Game
             enemies.ShowEnemies(false);
             enemies.StopAllRoutines();
         }
-        character.StopAllRoutines();
-        character.Transform.Position = MenuRunnerPosition;
+        StageRunnerForMenu(character, characterAnimation, characterCamera, running.cameraOffset);
+    }
+
+    /// <summary>
+    /// The menu pose the run controllers share: the runner's routines stopped, the runner at the start, its body
+    /// upright painting, and the camera rig off and just behind and above it.
+    /// </summary>
+    internal static void StageRunnerForMenu(Behaviour runner, Animation characterAnimation, CharacterCamera characterCamera, Vector3 cameraOffset)
+    {
+        runner.StopAllRoutines();
+        runner.Transform.Position = MenuRunnerPosition;
         if (characterAnimation != null) characterAnimation.Transform.Rotation = Quaternion.Identity;
         if (characterCamera != null)
         {
             characterCamera.Enabled = false;
-            characterCameraTransform.LocalPosition = character.Transform.Position + running.cameraOffset + Vector3.UnitY * 0.8f;
-            characterCameraTransform.LocalEulerAngles = MenuCameraEuler;
+            characterCamera.Transform.LocalPosition = runner.Transform.Position + cameraOffset + Vector3.UnitY * 0.8f;
+            characterCamera.Transform.LocalEulerAngles = MenuCameraEuler;
         }
         characterAnimation?.Play("idlePaint");
     }

@@ -97,8 +97,6 @@ public partial class Game : Behaviour
     IEnumerator currentThread;
     CharacterState characterState;
     CharacterModifierCollection modifiers;
-    Swipe currentSwipe;
-    float lastTapTime = float.MinValue;
     Character character;
     Animation characterAnimation;
     Animation guardAnimation;

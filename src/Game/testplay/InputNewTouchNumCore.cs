@@ -4,7 +4,8 @@ namespace Tramvik.Game;
 
 /// <summary>
 /// The swipe-length field of a test world (<see cref="InputNewTouchNumX"/>, <see cref="InputNewTouchNumXX"/>):
-/// a whole number 0 to 10, a tenth of a world unit each, handed to the world's run controller.
+/// a whole number 0 to 10, a tenth of a world unit each, handed to the world's run controller. The text is
+/// checked and clamped before the controller reads it, so what it applies is what the field shows.
 /// </summary>
 public abstract class InputNewTouchNumCore<W> : Behaviour where W : ITestWorld
 {
@@ -12,5 +13,17 @@ public abstract class InputNewTouchNumCore<W> : Behaviour where W : ITestWorld
     public Text errorMessage;
     public TestGameCore<W> GameScript;
 
-    public void OnEndEdit(string input) { }
+    protected override void Start()
+    {
+        if (inputField == null) return;
+        inputField.Text = "";
+        inputField.OnEndEdit.AddListener(OnEndEdit);
+    }
+
+    public void OnEndEdit(string input)
+    {
+        if (!SwipeLength.Validate(input, inputField, errorMessage)) return;
+        var game = GameScript != null ? GameScript : TestGameCore<W>.Instance;
+        game?.NewTouchChange();
+    }
 }

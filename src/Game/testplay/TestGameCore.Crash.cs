@@ -2,6 +2,8 @@ namespace Tramvik.Game;
 
 public abstract partial class TestGameCore<W>
 {
+    public void OnCriticalHit() { }
+
     public void Die() { }
 
     public void StartCheck() { }

@@ -158,7 +158,7 @@ public sealed class EditorContent : ISceneContributor
         (test.Camera, test.FreeCamera, test.GroundX, test.DayTimeChange) = (runCamera, cameraObject, buildings, DayTimeChange.Instance);
         (test.退出不能编辑, test.检测是否可以编辑, test.MusicPlayer, test.Music) = (quitObject, lockObject, music, music.Clip);
 
-        TestPlayContent.BuildEditorRun(root, test, runCamera);
+        TestPlayContent.BuildEditorRun(root, test, runCamera, canvasObject);
         TestPlayContent.BuildCourses();
 
         var chooser = new SceneObject("PlayButton").AddComponent<PlayButton>();

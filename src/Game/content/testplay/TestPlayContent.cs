@@ -1,5 +1,6 @@
 using Tramvik.Engine.Animation;
 using Tramvik.Engine.Physics;
+using Tramvik.Engine.UI;
 
 namespace Tramvik.Game;
 
@@ -29,11 +30,27 @@ public static class TestPlayContent
     public const string RigName = "Character Camera";
 
     /// <summary>The editor world's run, under its root; <paramref name="cameraObject"/> is the switch's run camera.</summary>
-    public static void BuildEditorRun(SceneObject root, Test test, SceneObject cameraObject)
+    public static void BuildEditorRun(SceneObject root, Test test, SceneObject cameraObject, SceneObject canvas)
     {
         var track = new TrackX { TestScript = test };
         var game = new GameX { TestScript = test };
         Build(root, cameraObject, game, track, new CharacterX(), new RunningX(), new RunnerAnimationX());
+        SwipeLengthField(canvas, game, new InputNewTouchNumX());
+    }
+
+    public const string SwipeLengthName = "SwipeLength";
+
+    /// <summary>The swipe-length field and its error line, hidden until the test controls show it.</summary>
+    static void SwipeLengthField<W>(SceneObject canvas, TestGameCore<W> game, InputNewTouchNumCore<W> field) where W : ITestWorld
+    {
+        var node = EditorUI.Node(canvas, SwipeLengthName, 530f, -250f);
+        EditorUI.Label(node, "Caption", "滑动长度", 18f, -95f, 0f, Color.White, Pivot.Left);
+        field.inputField = EditorUI.Field(node, "InputField", 45f, 0f, 100f, 28f, "0-10");
+        field.errorMessage = EditorUI.Label(node, "Error", "", 14f, -95f, -20f, new Color(1f, 0.4f, 0.3f), Pivot.Left);
+        field.GameScript = game;
+        game.inputField = field.inputField;
+        node.AddComponent(field);
+        node.SetActive(false);
     }
 
     /// <summary>The courses' world: its root (hidden), its switch and its run.</summary>
@@ -76,6 +93,9 @@ public static class TestPlayContent
         var animation = model.AddComponent<Animation>();
         RunnerClips.AddTo(animation);
         model.AddComponent(clipSpeed);
+        var sprayCan = model.Transform.Find(RunnerModel.ForearmR + "/" + RunnerModel.SprayCan).SceneObject;
+        runner.characterModel = (CharacterModel)model.AddComponent(new CharacterModel { meshSprayCan = sprayCan });
+        runner.sprayCanModel = sprayCan;
         runner.characterCollider = hit;
         runner.characterRoot = model;
         runner.characterAnimation = animation;
