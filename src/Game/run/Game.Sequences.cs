@@ -69,20 +69,27 @@ public partial class Game
     IEnumerator GameIntro()
     {
         StageMenuSequence();
-        CameraPan?.Play("introPan");
+        float stopTime = StartIntroPan(CameraPan, introAnimation);
+        while (Clock.Time < stopTime && !PlayerTapped()) yield return null;
+        UIScreenController.Instance?.ShowMainMenu();
+        ChangeState(null, TopMenu());
+    }
+
+    /// <summary>Plays the opening pan on the rig; the game time at which it ends, by the clip on <paramref name="introAnimation"/>.</summary>
+    internal static float StartIntroPan(Animation cameraPan, Transform introAnimation)
+    {
+        cameraPan?.Play("introPan");
         var introClips = introAnimation != null ? introAnimation.SceneObject.GetComponent<Animation>() : null;
         var introState = introClips?["introPan"];
-        float stopTime = Clock.Time + (introState != null ? introState.Length : 0f);
-        while (true)
-        {
-            if (Clock.Time >= stopTime || PlayerTapped())
-            {
-                UIScreenController.Instance?.ShowMainMenu();
-                ChangeState(null, TopMenu());
-                yield break;
-            }
-            yield return null;
-        }
+        return Clock.Time + (introState != null ? introState.Length : 0f);
+    }
+
+    /// <summary>At the menu every running power-up finishes without its ending, and the run's list of them empties.</summary>
+    internal static void EndPowerupsForMenu(CharacterModifierCollection modifiers, GameStats stats)
+    {
+        modifiers.StopWithNoEnding();
+        modifiers.Update();
+        stats?.ClearPowerups();
     }
 
     /// <summary>The menu state: one step of tidying up, then it idles until the next run.</summary>
@@ -92,9 +99,7 @@ public partial class Game
         audioStateLoop?.ChangeLoop(AudioState.Menu);
         enemies?.MuteProximityLoop();
         track.DeactivateTrackChunks();
-        modifiers.StopWithNoEnding();
-        modifiers.Update();
-        stats.ClearPowerups();
+        EndPowerupsForMenu(modifiers, stats);
         InAirCoinsManager.Instance?.ReleaseCoins();
         distort?.Reset();
         enemies?.ShowEnemies(false);

@@ -11,12 +11,7 @@ public class InputNewTouchNum1 : Behaviour
     public Text errorMessage;
     public Game GameScript;
 
-    protected override void Start()
-    {
-        if (inputField == null) return;
-        inputField.Text = "";
-        inputField.OnEndEdit.AddListener(OnEndEdit);
-    }
+    protected override void Start() => SwipeLength.Bind(inputField, OnEndEdit);
 
     public void OnEndEdit(string input)
     {

@@ -13,6 +13,14 @@ public static class SwipeLength
 
     const NumberStyles WholeNumber = NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite;
 
+    /// <summary>The field starts empty and reports each finished edit to <paramref name="onEndEdit"/>.</summary>
+    public static void Bind(InputField field, Action<string> onEndEdit)
+    {
+        if (field == null) return;
+        field.Text = "";
+        field.OnEndEdit.AddListener(onEndEdit);
+    }
+
     /// <summary>
     /// Checks the typed text: a whole number is clamped to 0..10 and written back, and true is returned; anything
     /// else shows the error and leaves the field as typed.

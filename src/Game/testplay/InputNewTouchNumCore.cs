@@ -13,12 +13,7 @@ public abstract class InputNewTouchNumCore<W> : Behaviour where W : ITestWorld
     public Text errorMessage;
     public TestGameCore<W> GameScript;
 
-    protected override void Start()
-    {
-        if (inputField == null) return;
-        inputField.Text = "";
-        inputField.OnEndEdit.AddListener(OnEndEdit);
-    }
+    protected override void Start() => SwipeLength.Bind(inputField, OnEndEdit);
 
     public void OnEndEdit(string input)
     {

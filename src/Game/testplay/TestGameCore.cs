@@ -204,19 +204,9 @@ public abstract partial class TestGameCore<W> : Behaviour, IRunInputOwner where 
     IEnumerator OpeningPan()
     {
         StageMenuSequence();
-        cameraPan?.Play("introPan");
-        var introClips = introAnimation != null ? introAnimation.SceneObject.GetComponent<Animation>() : null;
-        var introState = introClips?["introPan"];
-        float stopTime = Clock.Time + (introState != null ? introState.Length : 0f);
-        while (true)
-        {
-            if (Clock.Time >= stopTime || Game.PlayerTapped())
-            {
-                ChangeState(null, TopMenu());
-                yield break;
-            }
-            yield return null;
-        }
+        float stopTime = Game.StartIntroPan(cameraPan, introAnimation);
+        while (Clock.Time < stopTime && !Game.PlayerTapped()) yield return null;
+        ChangeState(null, TopMenu());
     }
 
     /// <summary>The menu state: one step of tidying up, then it idles until the next run.</summary>
@@ -225,9 +215,7 @@ public abstract partial class TestGameCore<W> : Behaviour, IRunInputOwner where 
         isInGame.Value = false;
         audioStateLoop?.ChangeLoop(AudioState.Menu);
         track?.DeactivateTrackChunks();
-        modifiers.StopWithNoEnding();
-        modifiers.Update();
-        stats?.ClearPowerups();
+        Game.EndPowerupsForMenu(modifiers, stats);
         StageMenuSequence();
         cameraPan?.CrossFade("menuIdle", 0.1f);
         OnTopMenu?.Invoke();

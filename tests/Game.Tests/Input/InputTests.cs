@@ -8,12 +8,14 @@ internal sealed class RecordingState : CharacterState
 {
     public readonly List<SwipeDir> Swipes = new();
     public int DoubleTaps;
+    /// <summary>The controller whose input step it runs: the endless run's unless a test world's is given.</summary>
+    public Action ReadInput = static () => Game.Instance.HandleControls();
 
     public override IEnumerator Begin()
     {
         while (true)
         {
-            Game.Instance.HandleControls();
+            ReadInput();
             yield return null;
         }
     }

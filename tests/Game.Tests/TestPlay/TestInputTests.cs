@@ -1,39 +1,19 @@
-using System.Collections;
 using Tramvik.Engine.UI;
 
 namespace Tramvik.Game.Tests.TestPlay;
-
-/// <summary>A state that reads the test controller's input each step, as the running state does, and notes what arrives.</summary>
-internal sealed class TestRecordingState : CharacterState
-{
-    public readonly List<SwipeDir> Swipes = new();
-    public int DoubleTaps;
-
-    public override IEnumerator Begin()
-    {
-        while (true)
-        {
-            GameX.Instance.HandleControls();
-            yield return null;
-        }
-    }
-
-    public override void HandleSwipe(SwipeDir swipeDir) => Swipes.Add(swipeDir);
-
-    public override void HandleDoubleTap() => DoubleTaps++;
-}
 
 public class TestInputTests
 {
     static readonly Vector2 Centre = new(640, 360);
 
     /// <summary>A test run whose state is a recorder, the run camera measuring the drags.</summary>
-    static (TestPlayWorld, TestRecordingState) Recording()
+    static (TestPlayWorld, RecordingState) Recording()
     {
         var w = new TestPlayWorld();
         w.EnterTest();
         w.Host.Step();
-        var state = new SceneObject("Recorder").AddComponent<TestRecordingState>();
+        var state = new SceneObject("Recorder").AddComponent<RecordingState>();
+        state.ReadInput = static () => GameX.Instance.HandleControls();
         w.Game.ChangeState(state);
         w.Host.Step();
         return (w, state);
