@@ -28,9 +28,9 @@ public static class RunnerClips
     /// </summary>
     public static void PrepareInBackground()
     {
-        // The runner and the menu avatar each take a set.
-        clipSets.Start(2);
-        idleSets.Start(2);
+        // The runner, the menu avatar and the two test-play runners each take a set.
+        clipSets.Start(4);
+        idleSets.Start(4);
     }
 
     /// <summary>Adds a fresh set of the runner's clips.</summary>
