@@ -23,27 +23,42 @@ internal sealed class WindowApp : IDisposable
         return text;
     }
 
-    /// <summary>Starts the App on <paramref name="dataDir"/> for at most <paramref name="frames"/> frames and waits for its window.</summary>
+    /// <summary>
+    /// Starts the App on <paramref name="dataDir"/> for at most <paramref name="frames"/> frames and waits for its window.
+    /// An App that dies before its window shows is started again, twice at most: on a loaded machine Xvfb now and then
+    /// refuses a connection (EAGAIN), and the window library does not survive that.
+    /// </summary>
     public static WindowApp Start(string dataDir, int frames, params string[] more)
+    {
+        var started = new WindowApp();
+        var wait = Stopwatch.StartNew();
+        for (int attempt = 0; attempt < 3 && started.Window == null && wait.Elapsed.TotalSeconds < 60; attempt++)
+        {
+            started.app?.Dispose();
+            started.app = Launch(dataDir, frames, more);
+            while (started.Window == null && !started.app.HasExited && wait.Elapsed.TotalSeconds < 60)
+            {
+                // This App's own window, not one an earlier test's killed App may still show.
+                started.Window = Tool("xdotool", "search", "--all", "--pid", started.app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Tramvik").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+                if (started.Window == null) Thread.Sleep(250);
+            }
+        }
+        return started;
+    }
+
+    static Process Launch(string dataDir, int frames, string[] more)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(WindowTests.AppDll());
         foreach (var a in new[] { "--data-dir", dataDir, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             psi.ArgumentList.Add(a);
         foreach (var a in more) psi.ArgumentList.Add(a);
-        var started = new WindowApp { app = Process.Start(psi)! };
-        started.app.OutputDataReceived += (_, _) => { };
-        started.app.ErrorDataReceived += (_, _) => { };
-        started.app.BeginOutputReadLine();
-        started.app.BeginErrorReadLine();
-        var wait = Stopwatch.StartNew();
-        while (started.Window == null && wait.Elapsed.TotalSeconds < 60)
-        {
-            // This App's own window, not one an earlier test's killed App may still show.
-            started.Window = Tool("xdotool", "search", "--all", "--pid", started.app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Tramvik").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (started.Window == null) Thread.Sleep(250);
-        }
-        return started;
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
     }
 
     /// <summary>After the opening pan, a real press and release of the front menu's play control.</summary>
