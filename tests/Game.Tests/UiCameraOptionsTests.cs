@@ -173,15 +173,17 @@ public class UiCameraOptionsTests
     }
 
     [Fact]
-    public void The_front_menus_control_opens_the_panel_and_a_run_closes_it()
+    public void The_settings_panels_entry_opens_the_panel_and_a_run_closes_it()
     {
         using var scene = new RunScene();
         scene.ToMenu();
-        var control = UIScreenController.Instance.GetCachedScreen("FrontUI").Find("CameraOptions");
-        scene.Host.Click(UiWorld.PointOf(control));
+        var settings = SettingsPanel.Find();
+        settings.GetComponent<ShowButton>().ShowOrNot();
+        scene.Host.Click(UiWorld.PointOf(settings.Entry("CameraViews")));
         scene.Host.Step(2);
         var panel = CameraOptionsPanel.Find();
         Assert.True(panel.IsOpen);
+        Assert.False(settings.Main.ActiveSelf);
         // The open panel covers the play control.
         scene.Game.StartNewRun();
         scene.Host.Step(2);

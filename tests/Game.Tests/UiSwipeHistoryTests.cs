@@ -3,11 +3,11 @@ using Tramvik.Engine.UI;
 
 namespace Tramvik.Game.Tests;
 
-/// <summary>The swipe-history strip of the real game scene and its button on the camera options.</summary>
+/// <summary>The swipe-history strip of the real game scene and its button on the settings panel.</summary>
 public class UiSwipeHistoryTests
 {
     static OperationRecorder Strip() => World.FindFirst<OperationRecorder>(true);
-    static BanOperatingRecording Toggle() => CameraOptionsPanel.Find().GetComponentInChildren<BanOperatingRecording>(true);
+    static BanOperatingRecording Toggle() => SettingsPanel.Find().GetComponentInChildren<BanOperatingRecording>(true);
 
     static Vector3 Place(OperationRecorder strip, int i) => strip.positions[i].Position;
 

@@ -5,8 +5,7 @@ namespace Tramvik.Game;
 
 /// <summary>
 /// The camera view options in the game scene, on the engine's own UI: the field of view, the free view's three
-/// offset sliders and its lock, the free view's camera control on the camera rig, and the swipe-history strip's
-/// button. The front menu opens it.
+/// offset sliders and its lock, and the free view's camera control on the camera rig. The settings panel opens it.
 /// </summary>
 public sealed class CameraOptionsContent : ISceneContributor
 {
@@ -65,22 +64,7 @@ public sealed class CameraOptionsContent : ISceneContributor
         lockButton.OnClick.AddListener(cameraOff.ButtonClick);
         freeCamera.LockToHide = lockButton.SceneObject;
 
-        SwipeHistoryButton(root);
         TextButton(root, "Close", "关闭", 130f, -240f).OnClick.AddListener(panel.Close);
-    }
-
-    /// <summary>The strip's show-and-hide button: white while hidden, green while shown, its text dark on both.</summary>
-    static void SwipeHistoryButton(SceneObject root)
-    {
-        var button = TextButton(root, "OperationRecording", "操作记录", -130f, -240f);
-        button.NormalColor = BanOperatingRecording.Off;
-        button.SceneObject.Find("Label").GetComponent<Text>().Color = new Color(0.1f, 0.12f, 0.18f);
-        var ban = Add(button.SceneObject, new BanOperatingRecording
-        {
-            OperationRecorder = World.FindFirst<OperationRecorder>(true)?.SceneObject,
-            button = button,
-        });
-        button.OnClick.AddListener(ban.Click);
     }
 
     // A slider's bar sits under the row that carries its name and value.

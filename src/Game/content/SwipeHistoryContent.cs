@@ -5,7 +5,7 @@ namespace Tramvik.Game;
 
 /// <summary>
 /// The swipe-history strip over the run, on the engine's own UI: five places in a row at the top, newest on
-/// the left, and the four icons (jump, right, roll, left). It starts hidden; the camera options show it.
+/// the left, and the four icons (jump, right, roll, left). It starts hidden; the settings panel's button shows it.
 /// </summary>
 public sealed class SwipeHistoryContent : ISceneContributor
 {
@@ -14,7 +14,7 @@ public sealed class SwipeHistoryContent : ISceneContributor
     static readonly Color Backdrop = new(0.05f, 0.08f, 0.14f, 0.45f);
 
     public string SceneName => GameContent.GameScene;
-    // After the running state, which notes the swipes in it; before the camera options, which carry its button.
+    // After the running state, which notes the swipes in it; before the settings panel, which carries its button.
     public int Order => 59;
 
     public void Build(Scene scene)

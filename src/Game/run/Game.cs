@@ -313,15 +313,23 @@ public partial class Game : Behaviour
 
     Jetpack1 jetpackButton;
 
-    /// <summary>The run's buttons bind to the run's start and end: before the first frame, at each start and each death.</summary>
-    ChallengeOpen challengeOpen;
+    // ---- option buttons, set in the scene ----
+    public ShowButton ShowButtonScript;
+    public FileButton FileButtonScript;
+    public TutorialButton TutorialButtonScript;
+    public ChallengeOpen ChallengeOpenScript;
 
+    /// <summary>The run's buttons bind to the run's start and end: before the first frame, at each start and each real end.</summary>
     void UpdateRunButtons()
     {
         if (!jetpackButton) jetpackButton = World.FindFirst<Jetpack1>(true);
         jetpackButton?.GameUpdate();
-        if (!challengeOpen) challengeOpen = World.FindFirst<ChallengeOpen>(true);
-        challengeOpen?.GameUpdate();
+        // The challenge entry sits on the front menu, which is built after the controller.
+        if (!ChallengeOpenScript) ChallengeOpenScript = World.FindFirst<ChallengeOpen>(true);
+        if (FileButtonScript) FileButtonScript.GameUpdate();
+        if (TutorialButtonScript) TutorialButtonScript.GameUpdate();
+        if (ChallengeOpenScript) ChallengeOpenScript.GameUpdate();
+        if (ShowButtonScript) ShowButtonScript.GameUpdate();
     }
 
     public void OffHoverboardCrashParticleSystem()

@@ -49,11 +49,15 @@ public static class FrontScreen
             UIKit.ChangeScreen(b, m.type, m.screen);
         }
 
-        var bottomLeft = UIKit.Anchored(o, "BottomLeft", AnchorSide.BottomLeft);
-        UIKit.Button(bottomLeft, "CameraOptions", GameAtlas.ButtonOrange, null, "视角设置", 110f, 36f, 66f, 34f)
-            .AddComponent<CameraOptionsButton>();
-
         var bottomRight = UIKit.Anchored(o, "BottomRight", AnchorSide.BottomRight);
+        // The ready-made courses are not in the game yet: their choice shows, greyed, and does nothing.
+        UIKit.Button(bottomRight, "Courses", GameAtlas.ButtonGrey, null, "闯关模式", 120f, 34f, -70f, 106f);
+        var sound = UIKit.Button(bottomRight, "Sound", GameAtlas.ButtonBlue, "icon_soundOn", "Sound ON", 120f, 34f, -70f, 64f);
+        sound.AddComponent(new SoundButton
+        {
+            soundIcon = sound.Find("Icon").GetComponent<Sprite>(),
+            soundLabel = sound.Find("Label").GetComponent<Label>(),
+        });
         UIKit.Text(bottomRight, "Version", "", 11f, -8f, 10f, 5, Pivot.Right).SceneObject.AddComponent<UIVersionLabel>();
 
         MissionPanel.Build(UIKit.Anchored(o, "Left", AnchorSide.Left), 94f, 4f, 172f, 150f);
