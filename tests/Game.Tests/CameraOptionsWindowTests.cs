@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 namespace Tramvik.Game.Tests;
 
 /// <summary>
-/// The camera view options in the real App's window, with real clicks and drags: the field-of-view slider
+/// The camera view options in the real App's window, opened from the settings panel, with real clicks and drags: the field-of-view slider
 /// dragged to its end widens the menu's view, the free view's lock lets a right drag turn it, and a run
 /// starts with the wide view and the swipe-history strip showing its swipes. The photographs stay beside the test assembly in "camera-window".
 /// </summary>
@@ -47,9 +47,8 @@ public sealed class CameraOptionsWindowTests : IDisposable
         Thread.Sleep(5000);
         var menu = Shot("menu");
 
-        // 1280 × 720: the front menu's control at the bottom left, the panel in the middle.
-        app.ClickAt(132, 652);
-        Thread.Sleep(600);
+        // 1280 × 720: the settings button at the bottom left, its camera entry in the middle, the panel in the middle.
+        OpenCameraPanel();
         Shot("panel");
         Drag(1, (560, 214), (800, 214));
         Thread.Sleep(400);
@@ -61,18 +60,21 @@ public sealed class CameraOptionsWindowTests : IDisposable
         output.WriteLine($"field of view: {widened:P1} of the view changed");
         Assert.True(widened > 0.2, $"the field-of-view drag left the view as it was ({widened:P1} changed)");
 
-        app.ClickAt(132, 652);
-        Thread.Sleep(600);
+        OpenCameraPanel();
         app.ClickAt(510, 530);
         Thread.Sleep(400);
         Shot("free-view");
         app.ClickAt(770, 530);
         Thread.Sleep(400);
-        // The swipe-history strip's button, left of the close button.
-        app.ClickAt(510, 600);
+        app.ClickAt(770, 600);
+        Thread.Sleep(600);
+        // The swipe-history strip's button, on the settings panel's second row, then the panel's close button.
+        app.ClickAt(50, 665);
+        Thread.Sleep(600);
+        app.ClickAt(930, 240);
         Thread.Sleep(400);
         Shot("strip-on");
-        app.ClickAt(770, 600);
+        app.ClickAt(930, 610);
         Thread.Sleep(600);
         Drag(3, (300, 500), (560, 440));
         Thread.Sleep(600);
@@ -95,6 +97,14 @@ public sealed class CameraOptionsWindowTests : IDisposable
         int before = JumpGreen(empty), after = JumpGreen(strip);
         output.WriteLine($"strip: {before} jump-green pixels before the swipes, {after} after");
         Assert.True(after > before + 50, $"no jump icons on the strip ({before} green pixels before the swipes, {after} after)");
+    }
+
+    void OpenCameraPanel()
+    {
+        app.ClickAt(50, 665);
+        Thread.Sleep(600);
+        app.ClickAt(640, 240);
+        Thread.Sleep(600);
     }
 
     /// <summary>A real drag with mouse button <paramref name="button"/> (1 left, 3 right), in small steps.</summary>

@@ -1,0 +1,203 @@
+using System.Diagnostics;
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Tramvik.Game.Tests;
+
+/// <summary>
+/// The settings panel in the real App's window, with real clicks and typing: it opens over the menu, the touch
+/// mode shows its entry, the sound switch turns over, in a run the settings button dims and an emote shows over
+/// the runner, and a typed resolution resizes the window. A restart on the same data folder keeps the sound
+/// option and starts the window and the touch mode at their defaults again. The photographs stay beside the test
+/// assembly in "settings-window".
+/// </summary>
+public sealed class SettingsPanelWindowTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("tramvik-settingswindow-").FullName;
+    readonly string shots = Path.Combine(AppContext.BaseDirectory, "settings-window");
+    readonly ITestOutputHelper output;
+    WindowApp app;
+    string data;
+
+    // 1280 × 720: the settings button at the bottom left, the entries in rows of three across the panel.
+    static readonly (int X, int Y) SettingsButton = (50, 665), EmoteButton = (125, 665), Heart = (58, 585);
+    static readonly (int X, int Y) NewTouch = (350, 170), Resolution = (640, 170), Close = (930, 610);
+    static readonly (int X, int Y) WidthField = (575, 455), HeightField = (690, 455), Apply = (990, 455);
+    static readonly (int X, int Y) Sound = (1140, 592);
+
+    public SettingsPanelWindowTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Directory.CreateDirectory(shots);
+    }
+
+    public void Dispose()
+    {
+        app?.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void The_panels_controls_change_the_window_and_a_restart_keeps_the_sound_option_only()
+    {
+        foreach (var old in Directory.GetFiles(shots, "*.png")) File.Delete(old);
+        data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
+        using (new HeadlessHost())
+        {
+            AppData.Use(data);
+            PlayerInfo.Instance.tutorialCompleted = true;
+            PlayerInfo.Instance.Save();
+        }
+        AppData.Use(Path.GetTempPath());
+        StartApp();
+        var menu = Shot("menu");
+
+        Click(SettingsButton);
+        var panel = Shot("panel");
+        double opened = Changed(menu, panel, 200, 60, 1080, 660);
+        output.WriteLine($"panel: {opened:P1} of its area changed");
+        Assert.True(opened > 0.5, $"the settings panel did not open ({opened:P1} changed)");
+
+        Click(NewTouch);
+        var touch = Shot("touch-new");
+        double entry = Changed(panel, touch, 230, 430, 460, 480);
+        Assert.True(entry > 0.1, $"the new touch mode did not show its entry ({entry:P1} changed)");
+
+        Click(Close);
+        var beforeSound = Shot("menu-again");
+        Click(Sound);
+        var soundOff = Shot("sound-off");
+        double sound = Changed(beforeSound, soundOff, 1020, 560, 1260, 625);
+        Assert.True(sound > 0.05, $"the sound switch did not turn over ({sound:P1} changed)");
+
+        app.Play();
+        Assert.True(WaitFor("Screen shown: IngameUI", 20), "the run did not start");
+        Thread.Sleep(2500);
+        var run = Shot("run");
+        // The settings button dims to alpha 60 during a run: its grey gear nearly vanishes into the scene.
+        int gearMenu = Grey(soundOff, SettingsButton), gearRun = Grey(run, SettingsButton);
+        output.WriteLine($"gear: {gearMenu} grey pixels on the menu, {gearRun} in the run");
+        Assert.True(gearRun * 2 < gearMenu, $"the settings button did not dim in the run ({gearMenu} grey pixels on the menu, {gearRun} in the run)");
+
+        Click(EmoteButton);
+        Click(Heart);
+        Thread.Sleep(300);
+        var emote = Shot("emote");
+        int before = HeartRed(run), red = HeartRed(emote);
+        output.WriteLine($"emote: {before} heart-red pixels over the runner before, {red} after");
+        Assert.True(red > before + 100, $"no heart over the runner ({before} red pixels before, {red} after)");
+
+        Click(SettingsButton);
+        Click(Resolution);
+        Type(WidthField, "1024");
+        Type(HeightField, "600");
+        Click(Apply);
+        Thread.Sleep(1000);
+        Shot("resized");
+        Assert.Equal((1024, 600), WindowSize());
+
+        app.Dispose();
+        app = null;
+        StartApp();
+        var again = Shot("restart");
+        Assert.Equal((1280, 720), WindowSize());
+        double soundKept = Changed(soundOff, again, 1020, 560, 1260, 625);
+        Assert.True(soundKept < 0.05, $"the sound option did not come back after the restart ({soundKept:P1} of the switch differs)");
+        Click(SettingsButton);
+        var panelAgain = Shot("panel-restart");
+        double touchBack = Changed(panel, panelAgain, 230, 145, 470, 195);
+        Assert.True(touchBack < 0.05, $"the touch mode did not start at its default ({touchBack:P1} of its button differs)");
+    }
+
+    void StartApp()
+    {
+        app = WindowApp.Start(data, 30000);
+        Assert.False(app.Window == null, "the game window did not open");
+        Assert.True(WaitFor("Screen shown: FrontUI", 30), "the front menu did not open");
+        // The opening pan ends in the menu's view.
+        Thread.Sleep(5000);
+    }
+
+    void Click((int X, int Y) at)
+    {
+        app.ClickAt(at.X, at.Y);
+        Thread.Sleep(600);
+    }
+
+    void Type((int X, int Y) field, string text)
+    {
+        Click(field);
+        WindowApp.Tool("xdotool", "type", "--window", app.Window, text);
+        app.Key("Return");
+        Thread.Sleep(300);
+    }
+
+    (int, int) WindowSize()
+    {
+        string geometry = WindowApp.Tool("xdotool", "getwindowgeometry", app.Window);
+        var line = geometry.Split('\n').First(l => l.Contains("Geometry:", StringComparison.Ordinal));
+        var size = line[(line.IndexOf(':') + 1)..].Trim().Split('x');
+        return (int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
+    }
+
+    WindowTestPng.Picture Shot(string name)
+    {
+        string file = Path.Combine(shots, name + ".png");
+        var pic = WindowApp.Photograph(file);
+        Assert.True(pic.DistinctColours() > 50, "a blank photograph: " + file);
+        return pic;
+    }
+
+    /// <summary>The share of the pixels in a rectangle that changed clearly between two photographs.</summary>
+    static double Changed(WindowTestPng.Picture a, WindowTestPng.Picture b, int x0, int y0, int x1, int y1)
+    {
+        int changed = 0, all = 0;
+        for (int y = y0; y < y1; y += 2)
+            for (int x = x0; x < x1; x += 2)
+            {
+                var p = a.Pixel(x, y);
+                var q = b.Pixel(x, y);
+                all++;
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) changed++;
+            }
+        return all == 0 ? 0 : (double)changed / all;
+    }
+
+    /// <summary>Light grey pixels, the gear's colour, around a point.</summary>
+    static int Grey(WindowTestPng.Picture picture, (int X, int Y) at)
+    {
+        int n = 0;
+        for (int y = at.Y - 28; y < at.Y + 28; y++)
+            for (int x = at.X - 28; x < at.X + 28; x++)
+            {
+                var (r, g, b) = picture.Pixel(x, y);
+                if (r > 150 && Math.Abs(r - g) < 20 && Math.Abs(r - b) < 20) n++;
+            }
+        return n;
+    }
+
+    /// <summary>The heart's red in the bubble's place above the runner.</summary>
+    static int HeartRed(WindowTestPng.Picture picture)
+    {
+        int n = 0;
+        for (int y = 330; y < 470; y++)
+            for (int x = 540; x < 740; x++)
+            {
+                var (r, g, b) = picture.Pixel(x, y);
+                // The barriers' red has less blue than green; the heart's has more.
+                if (r > 200 && g < 80 && b > g + 10 && b < 110) n++;
+            }
+        return n;
+    }
+
+    bool WaitFor(string fragment, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (WindowTests.LogLines(data).Any(l => l.Contains(fragment, StringComparison.Ordinal))) return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+}
