@@ -60,6 +60,26 @@ public sealed class EditorBench : IBenchmark
     /// <summary>Boots the game, opens the editor and fills its map; false (with a note) when it does not get there.</summary>
     static bool Open(Func<bool> tick, BenchReport report, string what)
     {
+        if (!OpenEditor(tick, report, what, Pieces)) return false;
+        var spawn = World.FindFirst<Spawn>();
+        spawn.ObjectID = EditorTemplates.Block;
+        SceneObject last = null;
+        for (int i = 0; i < Objects; i++)
+        {
+            last = spawn.InstantiatePrefabAt(new Vector3(-30f + i % 4 * 20f, 0f, i / 4 * 30f));
+            var data = last.GetComponent<ObjectData>();
+            data.onRx = true;
+            data.rotationspeed = 90f;
+        }
+        // The last one placed is the selection: outlined.
+        last.GetComponent<Outline>().Enabled = true;
+        for (int i = 0; i < 10; i++) tick();
+        return true;
+    }
+
+    /// <summary>Boots the game and opens the editor on a road of <paramref name="pieces"/>; false (with a note) when it does not get there.</summary>
+    internal static bool OpenEditor(Func<bool> tick, BenchReport report, string what, int pieces)
+    {
         Rng.Seed(1);
         GameBoot.Start();
         bool Step(Func<bool> until, int frames)
@@ -79,20 +99,7 @@ public sealed class EditorBench : IBenchmark
             report.Note(what + ": the editor did not lay its road");
             return false;
         }
-        World.FindFirst<MapLength>().UpdateNum(Pieces);
-        var spawn = World.FindFirst<Spawn>();
-        spawn.ObjectID = EditorTemplates.Block;
-        SceneObject last = null;
-        for (int i = 0; i < Objects; i++)
-        {
-            last = spawn.InstantiatePrefabAt(new Vector3(-30f + i % 4 * 20f, 0f, i / 4 * 30f));
-            var data = last.GetComponent<ObjectData>();
-            data.onRx = true;
-            data.rotationspeed = 90f;
-        }
-        // The last one placed is the selection: outlined.
-        last.GetComponent<Outline>().Enabled = true;
-        for (int i = 0; i < 10; i++) tick();
+        World.FindFirst<MapLength>().UpdateNum(pieces);
         return true;
     }
 }

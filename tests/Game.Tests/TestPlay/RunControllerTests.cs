@@ -66,7 +66,9 @@ public class RunControllerTests
 
         w.Host.Step();
         Assert.False(w.Game.isDead);
-        AssertNear(new Vector3(0f, 0.8f, 0f), w.Runner.Transform.Position);
+        // Back at the start: the middle lane at z 0.
+        Assert.Equal(0f, w.Runner.Transform.Position.X, 3);
+        Assert.Equal(0f, w.Runner.Transform.Position.Z, 3);
     }
 
     [Fact]

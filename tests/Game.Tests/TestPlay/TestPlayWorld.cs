@@ -20,15 +20,8 @@ internal sealed class TestPlayWorld : IDisposable
     public TrackX Track => Editor.Get<TrackX>(TrackX.ObjectName);
     public Tramvik.Engine.Rendering.Camera RunCamera => Editor.Get<Tramvik.Engine.Rendering.Camera>(TestPlayContent.RigName);
 
-    /// <summary>Shows the run camera, sets test mode ("测试模式") and starts a run, as entering test mode does.</summary>
-    public void EnterTest(string mode = Test.TestMode)
-    {
-        Test.FreeCamera?.SetActive(false);
-        Test.Camera?.SetActive(true);
-        Test.open = mode;
-        Game.speed.min = Game.speed.max = 110f;
-        Game.StartNewRun();
-    }
+    /// <summary>Shows the run camera, sets test mode ("测试模式") and starts a run at 110, as entering test mode does.</summary>
+    public void EnterTest() => TestPlayAutostart.EnterTest(Test, Game);
 
     public void Dispose() => Editor.Dispose();
 }

@@ -36,6 +36,8 @@ public static class TestPlayContent
         var game = new GameX { TestScript = test };
         Build(root, cameraObject, game, track, new CharacterX(), new RunningX(), new RunnerAnimationX());
         SwipeLengthField(canvas, game, new InputNewTouchNumX());
+        if (TestPlayAutostart.FromSettings())
+            root.AddComponent(new TestPlayAutostart { Test = test, Game = game, Spawn = root.FindInRoot("自由摄像机")?.GetComponent<Spawn>() });
     }
 
     public const string SwipeLengthName = "SwipeLength";
@@ -103,6 +105,8 @@ public static class TestPlayContent
 
         var states = new SceneObject(StatesName, root);
         running.CharacterX = runner;
+        // The swipe strip of the endless run's options notes the test runs' swipes too, while it shows.
+        running.OperationRecorder = World.FindFirst<OperationRecorder>(true);
         running.characterController = controller;
         running.spineAnimation = hips.Find("Spine")?.Transform;
         states.AddComponent(running);
