@@ -7,9 +7,8 @@ namespace Tramvik.Game;
 /// </summary>
 public partial class Track : Behaviour
 {
-    public const int ActiveTruePerFrame = 4;
+    public const int ActiveTruePerFrame = ChunkLayings.ActiveTruePerFrame;
     public const int ActivatePerFrame = 1;
-    const int MaxRedraws = 1000;
 
     public SceneObject trackLeft;
     public SceneObject trackRight;
@@ -26,6 +25,9 @@ public partial class Track : Behaviour
     public readonly List<TrackChunk> activeTrackChunks = new(5);
     readonly List<TrackChunk> trackChunksForDeactivation = new(5);
     public Hoverboard hoverboard;
+    readonly ChunkLayings layings;
+
+    public Track() => layings = new ChunkLayings(this, PlaceChunk);
 
     public static Track Instance => Live<Track>.Instance;
 
@@ -116,64 +118,33 @@ public partial class Track : Behaviour
             }
             else
             {
-                chunk = DrawFreeChunk();
+                chunk = trackChunks.DrawNotIn(activeTrackChunks);
             }
             if (chunk == null) return;
             LayTrackChunk(chunk);
         }
     }
 
-    TrackChunk DrawFreeChunk()
-    {
-        var chunk = trackChunks.GetRandomActive();
-        int redraws = 0;
-        while (activeTrackChunks.Contains(chunk) && redraws < MaxRedraws)
-        {
-            chunk = trackChunks.GetRandomActive();
-            redraws++;
-        }
-        if (redraws >= MaxRedraws && activeTrackChunks.Contains(chunk))
-        {
-            Log.Info("active track chunks");
-            var names = new string[activeTrackChunks.Count];
-            for (int i = 0; i < names.Length; i++) names[i] = activeTrackChunks[i].Name;
-            Log.Info("active: " + string.Join(", ", names));
-            Log.Error("infinite loop. not track chunks to select.");
-        }
-        return chunk;
-    }
-
     public void LayTrackChunk(TrackChunk trackChunk)
     {
         if (trackChunk == null || !trackChunk.IsAlive) return;
-        FreeLaying().Lay(trackChunk);
+        layings.Lay(trackChunk);
     }
 
-    static void SortByZ(TrackObject[] objects, float[] keys)
+    /// <summary>Whether the chunk's content is still being switched on.</summary>
+    public bool IsLaying(TrackChunk chunk) => layings.IsLaying(chunk);
+
+    void PlaceChunk(TrackPiece chunk)
     {
-        for (int i = 0; i < objects.Length; i++)
-            keys[i] = objects[i] != null && objects[i].IsAlive ? objects[i].Transform.Position.Z : float.MaxValue;
-        Array.Sort(keys, objects, 0, objects.Length);
+        chunk.Transform.Position = new Vector3(0f, 0f, trackChunkZ);
+        trackChunkZ += chunk.zSize;
+        activeTrackChunks.Add((TrackChunk)chunk);
     }
 
     // ---- recycling and clearing ----
 
-    void CleanupTrackChunks(float characterZ)
-    {
-        for (int i = 0; i < activeTrackChunks.Count; i++)
-        {
-            var c = activeTrackChunks[i];
-            if (!c.IsAlive || c.Transform.Position.Z + c.zSize < characterZ - cleanUpDistance)
-                trackChunksForDeactivation.Add(c);
-        }
-        for (int i = 0; i < trackChunksForDeactivation.Count; i++)
-        {
-            var c = trackChunksForDeactivation[i];
-            if (c.IsAlive && !c.isTutorial) c.Deactivate();
-            activeTrackChunks.Remove(c);
-        }
-        trackChunksForDeactivation.Clear();
-    }
+    void CleanupTrackChunks(float characterZ) =>
+        LaidPieces.Recycle(activeTrackChunks, trackChunksForDeactivation, characterZ, cleanUpDistance);
 
     public void LayEmptyChunks(float characterZ, float removeDistance) => RemoveChunkObstacles(characterZ + removeDistance);
 
@@ -186,22 +157,16 @@ public partial class Track : Behaviour
     public void DeactivateTrackChunks()
     {
         StopAllRoutines();
-        for (int i = 0; i < activeTrackChunks.Count; i++)
-            if (activeTrackChunks[i].IsAlive) activeTrackChunks[i].Deactivate();
+        LaidPieces.DeactivateAll(activeTrackChunks);
     }
 
     public void Restart()
     {
         TrackChunkCollection.DropDestroyed();
-        foreach (var c in TrackChunkCollection.TrackChunks)
-        {
-            var p = c.Transform.Position;
-            c.Transform.Position = new Vector3(p.X, -1000f, p.Z);
-        }
+        LaidPieces.Park(TrackChunkCollection.TrackChunks);
         trackChunkZ = 0f;
         Initialize(0f);
-        for (int i = 0; i < activeTrackChunks.Count; i++)
-            if (activeTrackChunks[i].IsAlive) activeTrackChunks[i].Deactivate();
+        LaidPieces.DeactivateAll(activeTrackChunks);
         activeTrackChunks.Clear();
         firstTrackChunk = true;
     }

@@ -2,12 +2,41 @@ using System.Collections;
 
 namespace Tramvik.Game;
 
-public partial class Track
+/// <summary>
+/// The routines that lay pieces for one track: a piece's selection pass, then one pass for each of its spawn points
+/// in z order, then its track objects told one a frame. Content goes on four a frame, layer 16 first, each part by z.
+/// Laying objects are reused, each with its own routine handle, so laying allocates nothing once warm. The routines
+/// run on the owning track, so stopping its routines stops every laying.
+/// </summary>
+public sealed class ChunkLayings
 {
+    public const int ActiveTruePerFrame = 4;
+
+    readonly Behaviour owner;
+    readonly Action<TrackPiece> place;
     readonly List<ChunkLaying> layings = new();
     float[] sortKeys = new float[64];
 
-    /// <summary>A laying object that is not laying a chunk now, made when every one is busy.</summary>
+    /// <param name="owner">The track the routines run on.</param>
+    /// <param name="place">Puts a piece at the lay position and notes it laid; called at once when a lay starts.</param>
+    public ChunkLayings(Behaviour owner, Action<TrackPiece> place)
+    {
+        this.owner = owner;
+        this.place = place;
+    }
+
+    /// <summary>Starts laying the piece; its first step (placing, the first content) runs at once.</summary>
+    public void Lay(TrackPiece piece) => FreeLaying().Lay(piece);
+
+    /// <summary>Whether the piece's content is still being switched on.</summary>
+    public bool IsLaying(TrackPiece piece)
+    {
+        for (int i = 0; i < layings.Count; i++)
+            if (layings[i].Busy && layings[i].Chunk == piece) return true;
+        return false;
+    }
+
+    /// <summary>A laying object that is not laying a piece now, made when every one is busy.</summary>
     ChunkLaying FreeLaying()
     {
         for (int i = 0; i < layings.Count; i++)
@@ -17,50 +46,44 @@ public partial class Track
         return laying;
     }
 
-    /// <summary>Whether the chunk's content is still being switched on.</summary>
-    public bool IsLaying(TrackChunk chunk)
-    {
-        for (int i = 0; i < layings.Count; i++)
-            if (layings[i].Busy && layings[i].Chunk == chunk) return true;
-        return false;
-    }
-
     float[] SortKeys(int n)
     {
         if (sortKeys.Length < n) sortKeys = new float[Math.Max(n, sortKeys.Length * 2)];
         return sortKeys;
     }
 
+    static void SortByZ(TrackObject[] objects, float[] keys)
+    {
+        for (int i = 0; i < objects.Length; i++)
+            keys[i] = objects[i] != null && objects[i].IsAlive ? objects[i].Transform.Position.Z : float.MaxValue;
+        Array.Sort(keys, objects, 0, objects.Length);
+    }
+
     static bool IsLowPriority(SceneObject o) => o.Layer != 16;
 
-    /// <summary>
-    /// Lays one chunk over several frames: the chunk's selection pass, then one pass for each of its spawn
-    /// points in z order, then its track objects told one a frame. Begun again for each chunk it lays, with
-    /// the same routine handle, so laying allocates nothing once warm.
-    /// </summary>
     sealed class ChunkLaying : IEnumerator
     {
         enum Phase { Place, Chunk, SpawnPoints, Objects, Done }
 
-        readonly Track track;
+        readonly ChunkLayings layings;
         readonly SelectionPass chunkPass = new(), spawnPointPass = new();
-        TrackChunk chunk;
+        TrackPiece chunk;
         Phase phase = Phase.Done;
         int next;
         Routine routine;
 
-        public ChunkLaying(Track owner) { track = owner; }
+        public ChunkLaying(ChunkLayings owner) { layings = owner; }
 
-        /// <summary>Laying a chunk: started and not yet through, nor stopped with the track's routines.</summary>
+        /// <summary>Laying a piece: started and not yet through, nor stopped with the track's routines.</summary>
         public bool Busy => phase != Phase.Done && (routine == null || !routine.IsDone);
-        public TrackChunk Chunk => chunk;
+        public TrackPiece Chunk => chunk;
         public object Current => null;
 
-        public void Lay(TrackChunk trackChunk)
+        public void Lay(TrackPiece piece)
         {
-            chunk = trackChunk;
+            chunk = piece;
             phase = Phase.Place;
-            var started = track.StartRoutine(this, routine);
+            var started = layings.owner.StartRoutine(this, routine);
             if (started != null) routine = started;
             else phase = Phase.Done;
         }
@@ -72,9 +95,7 @@ public partial class Track
             switch (phase)
             {
                 case Phase.Place:
-                    chunk.Transform.Position = new Vector3(0f, 0f, track.trackChunkZ);
-                    track.trackChunkZ += chunk.zSize;
-                    track.activeTrackChunks.Add(chunk);
+                    layings.place(chunk);
                     chunk.RestoreHiddenObstacles();
                     chunkPass.Begin(chunk.SceneObject, true);
                     phase = Phase.Chunk;
@@ -90,7 +111,7 @@ public partial class Track
                     {
                         if (++next == chunkPass.spawnPoints.Count)
                         {
-                            SortByZ(chunk.objects, track.SortKeys(chunk.objects.Length));
+                            SortByZ(chunk.objects, layings.SortKeys(chunk.objects.Length));
                             next = 0;
                             phase = Phase.Objects;
                             goto case Phase.Objects;
@@ -117,8 +138,8 @@ public partial class Track
     }
 
     /// <summary>
-    /// Walks a chunk or spawn point breadth-first, letting selectors choose and noting spawn points apart,
-    /// then turns the chosen objects on a few per frame, the obstacles first, each group by z.
+    /// Walks a piece or spawn point breadth-first, letting selectors choose and noting spawn points apart,
+    /// then turns the chosen objects on a few per frame, layer 16 first, each group by z.
     /// </summary>
     sealed class SelectionPass
     {
