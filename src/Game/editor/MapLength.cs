@@ -13,10 +13,21 @@ public class MapLength : Behaviour
     /// <summary>The volcano variant lays the road 1000 units higher.</summary>
     public bool 火山难度;
     public List<SceneObject> instances = new();
+    /// <summary>The test run's map piece, kept as long as the road ahead of the start.</summary>
+    public TrackChunkX MapPiece;
+
+    /// <summary>Where the road ends, ahead of the start at z 0: the last piece's far edge.</summary>
+    public float RoadEnd => Num * PieceLength - 360f - PieceLength * 0.5f;
 
     protected override void Start()
     {
         for (int i = 0; i < Num; i++) SpawnPrefab(i);
+        FitMapPiece();
+    }
+
+    void FitMapPiece()
+    {
+        if (MapPiece != null) MapPiece.zSize = RoadEnd;
     }
 
     /// <summary>Lays the road again with <paramref name="newNum"/> pieces.</summary>
@@ -27,6 +38,7 @@ public class MapLength : Behaviour
         instances.Clear();
         for (int i = 0; i < newNum; i++) SpawnPrefab(i);
         Num = newNum;
+        FitMapPiece();
     }
 
     public void SpawnPrefab(int index)

@@ -1,21 +1,31 @@
 namespace Tramvik.Game;
 
-/// <summary>The one registry of test-play pieces for both worlds, the candidates for a lay position and the weighted draw.</summary>
-public class TrackChunkCollectionX
+/// <summary>
+/// The one registry of test-play pieces, shared by both test worlds (one per game world, as the endless registry),
+/// with a track's candidates for its lay position and the weighted draw.
+/// </summary>
+public class TrackChunkCollectionX : ChunkCandidates<TrackChunkX>
 {
-    public static TrackChunkX[] TrackChunks => Array.Empty<TrackChunkX>();
+    static readonly WorldLocal<List<TrackChunkX>> registry = new(static () => new List<TrackChunkX>());
+    static List<TrackChunkX> trackChunks => registry.Value;
 
-    public static void AddToChunks(TrackChunkX newTrackChunk) { }
+    protected override List<TrackChunkX> Registry => trackChunks;
 
-    public void Initialize(float z) { }
+    // A piece without length is never drawn: laying it would not move the lay position on.
+    protected override int Weight(TrackChunkX piece) => piece.zSize > 0f ? piece.probability : 0;
 
-    public void MoveForward(float z) { }
+    /// <summary>A copy of the registry, sorted by <c>zMinimum</c>.</summary>
+    public static TrackChunkX[] TrackChunks => trackChunks.ToArray();
 
-    public void Recalculate() { }
+    public static int Count => trackChunks.Count;
 
-    public bool CanDeliver() => false;
+    /// <summary>Registers a piece before the first one whose <c>zMinimum</c> is not smaller.</summary>
+    public static void AddToChunks(TrackChunkX newTrackChunk) => Insert(trackChunks, newTrackChunk);
 
-    public TrackChunkX GetRandomActive() => null;
-
-    public TrackChunkX GetJetPakChunk(int index) => null;
+    /// <summary>Drops entries whose piece has been destroyed, then parks every piece, of both worlds, at y -1000.</summary>
+    public static void ParkAll()
+    {
+        DropDestroyed(trackChunks);
+        LaidPieces.Park(trackChunks);
+    }
 }

@@ -1,24 +1,30 @@
 namespace Tramvik.Game;
 
-/// <summary>A test-play track piece: its length, draw weight, lay window, checkpoints and the content beneath it.</summary>
-public class TrackChunkX : Behaviour
+/// <summary>
+/// A test-play track piece, registered in the one registry both test worlds draw from. The map piece's first
+/// checkpoint record is the test checkpoint that a crash in test mode returns to.
+/// </summary>
+public class TrackChunkX : TrackPiece
 {
-    public float zSize = 40f;
-    public int probability = 1;
-    public float zMinimum;
-    public bool zMaximumActive;
-    public float zMaximum;
-    public List<TrackChunk.TrackCheckPoint> CheckPoints = new();
-    public TrackObject[] objects = Array.Empty<TrackObject>();
+    /// <summary>Set whenever obstacles are hidden.</summary>
     public bool wasDisabledDueToHoverBoard;
-    public bool isTutorial;
-    public readonly Dictionary<Transform, Vector3> hiddenObstacles = new();
 
-    public void Deactivate() { }
+    protected override void Register() => TrackChunkCollectionX.AddToChunks(this);
 
-    public void DeactivateObstacles(float maxZ) { }
+    public override void DeactivateObstacles(float maxZ)
+    {
+        wasDisabledDueToHoverBoard = true;
+        base.DeactivateObstacles(maxZ);
+    }
 
-    public void RestoreHiddenObstacles() { }
+    /// <summary>Hides the obstacle roots beginning before <paramref name="maxZ"/> at and under <paramref name="target"/>.</summary>
+    public void DeactiveObstaclesRecursive(Transform target, float maxZ) => HideObstacles(target.SceneObject, maxZ);
 
-    public float GetLastCheckPoint(float characterZ) => CheckPoints.Count > 0 ? CheckPoints[0].Z : 0f;
+    /// <summary>The first record's z, wherever the runner is; a piece without records sends the runner to its start.</summary>
+    public float GetLastCheckPoint(float characterZ)
+    {
+        if (CheckPoints.Count > 0) return CheckPoints[0].Z;
+        Log.Warning("Track piece '" + Name + "' has no checkpoint; returning to 0");
+        return 0f;
+    }
 }

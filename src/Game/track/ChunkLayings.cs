@@ -8,28 +8,61 @@ namespace Tramvik.Game;
 /// Laying objects are reused, each with its own routine handle, so laying allocates nothing once warm. The routines
 /// run on the owning track, so stopping its routines stops every laying.
 /// </summary>
-public sealed class ChunkLayings
+public sealed class ChunkLayings<T> where T : TrackPiece
 {
-    public const int ActiveTruePerFrame = 4;
-
     readonly Behaviour owner;
-    readonly Action<TrackPiece> place;
+    readonly List<T> laid, scratch;
     readonly List<ChunkLaying> layings = new();
     float[] sortKeys = new float[64];
 
+    /// <summary>The lay position: the z at which the next piece begins.</summary>
+    public float LayZ;
+
     /// <param name="owner">The track the routines run on.</param>
-    /// <param name="place">Puts a piece at the lay position and notes it laid; called at once when a lay starts.</param>
-    public ChunkLayings(Behaviour owner, Action<TrackPiece> place)
+    /// <param name="laid">The track's laid pieces, oldest first; each piece joins it as it is placed.</param>
+    /// <param name="scratch">The track's list of pieces picked for recycling.</param>
+    public ChunkLayings(Behaviour owner, List<T> laid, List<T> scratch)
     {
         this.owner = owner;
-        this.place = place;
+        this.laid = laid;
+        this.scratch = scratch;
     }
 
-    /// <summary>Starts laying the piece; its first step (placing, the first content) runs at once.</summary>
-    public void Lay(TrackPiece piece) => FreeLaying().Lay(piece);
+    /// <summary>Picks the next piece for the lay position; <paramref name="jetpackIndex"/> counts the jetpack pieces of one lay.</summary>
+    public delegate T PieceChoice(bool isJetpack, ref int jetpackIndex);
+
+    /// <summary>
+    /// Lays pieces until the lay position stands <paramref name="distance"/> ahead of the runner, recycling first
+    /// the pieces far behind. Nothing is laid while the window at the lay position holds no piece to draw, nor past
+    /// a choice of no piece (or of one without length, which would never move the lay position on).
+    /// </summary>
+    public void LayUpTo(ChunkCandidates<T> candidates, float characterZ, float distance, float cleanUpDistance, bool isJetpack, PieceChoice choose)
+    {
+        if (!candidates.CanDeliver()) return;
+        if (LayZ < characterZ + distance) LaidPieces.Recycle(laid, scratch, characterZ, cleanUpDistance);
+        int jetpackIndex = 0;
+        while (LayZ < characterZ + distance)
+        {
+            candidates.MoveForward(LayZ);
+            if (!candidates.CanDeliver()) return;
+            var piece = choose(isJetpack, ref jetpackIndex);
+            if (piece == null || !piece.IsAlive || piece.zSize <= 0f) return;
+            Lay(piece);
+        }
+    }
+
+    /// <summary>
+    /// Starts laying a live piece; its first step runs at once: the piece goes to the lay position, which moves on by
+    /// its length, and the first content comes on.
+    /// </summary>
+    public void Lay(T piece)
+    {
+        if (piece == null || !piece.IsAlive) return;
+        FreeLaying().Lay(piece);
+    }
 
     /// <summary>Whether the piece's content is still being switched on.</summary>
-    public bool IsLaying(TrackPiece piece)
+    public bool IsLaying(T piece)
     {
         for (int i = 0; i < layings.Count; i++)
             if (layings[i].Busy && layings[i].Chunk == piece) return true;
@@ -65,21 +98,21 @@ public sealed class ChunkLayings
     {
         enum Phase { Place, Chunk, SpawnPoints, Objects, Done }
 
-        readonly ChunkLayings layings;
+        readonly ChunkLayings<T> layings;
         readonly SelectionPass chunkPass = new(), spawnPointPass = new();
-        TrackPiece chunk;
+        T chunk;
         Phase phase = Phase.Done;
         int next;
         Routine routine;
 
-        public ChunkLaying(ChunkLayings owner) { layings = owner; }
+        public ChunkLaying(ChunkLayings<T> owner) { layings = owner; }
 
         /// <summary>Laying a piece: started and not yet through, nor stopped with the track's routines.</summary>
         public bool Busy => phase != Phase.Done && (routine == null || !routine.IsDone);
-        public TrackPiece Chunk => chunk;
+        public T Chunk => chunk;
         public object Current => null;
 
-        public void Lay(TrackPiece piece)
+        public void Lay(T piece)
         {
             chunk = piece;
             phase = Phase.Place;
@@ -95,7 +128,9 @@ public sealed class ChunkLayings
             switch (phase)
             {
                 case Phase.Place:
-                    layings.place(chunk);
+                    chunk.Transform.Position = new Vector3(0f, 0f, layings.LayZ);
+                    layings.LayZ += chunk.zSize;
+                    layings.laid.Add(chunk);
                     chunk.RestoreHiddenObstacles();
                     chunkPass.Begin(chunk.SceneObject, true);
                     phase = Phase.Chunk;
@@ -203,7 +238,7 @@ public sealed class ChunkLayings
             {
                 var o = order[next++].Object;
                 if (o.IsAlive) o.SetActive(true);
-                if (next % ActiveTruePerFrame == 0 && next < order.Count) return true;
+                if (next % Track.ActiveTruePerFrame == 0 && next < order.Count) return true;
             }
             return false;
         }

@@ -7,7 +7,7 @@ namespace Tramvik.Game;
 /// </summary>
 public partial class Track : Behaviour
 {
-    public const int ActiveTruePerFrame = ChunkLayings.ActiveTruePerFrame;
+    public const int ActiveTruePerFrame = 4;
     public const int ActivatePerFrame = 1;
 
     public SceneObject trackLeft;
@@ -21,13 +21,19 @@ public partial class Track : Behaviour
     public bool firstTrackChunk = true;
     public TrackChunkCollection trackChunks = new();
     public float trackSpacing = 20f;
-    public float trackChunkZ;
+    /// <summary>The lay position: the z at which the next piece begins.</summary>
+    public float trackChunkZ { get => layings.LayZ; set => layings.LayZ = value; }
     public readonly List<TrackChunk> activeTrackChunks = new(5);
     readonly List<TrackChunk> trackChunksForDeactivation = new(5);
     public Hoverboard hoverboard;
-    readonly ChunkLayings layings;
+    readonly ChunkLayings<TrackChunk> layings;
+    readonly ChunkLayings<TrackChunk>.PieceChoice choosePiece;
 
-    public Track() => layings = new ChunkLayings(this, PlaceChunk);
+    public Track()
+    {
+        layings = new ChunkLayings<TrackChunk>(this, activeTrackChunks, trackChunksForDeactivation);
+        choosePiece = ChoosePiece;
+    }
 
     public static Track Instance => Live<Track>.Instance;
 
@@ -95,56 +101,28 @@ public partial class Track : Behaviour
         return landingZ - characterZ;
     }
 
-    void LayTracksUpTo(float characterZ, float distance, bool isJetpack)
+    void LayTracksUpTo(float characterZ, float distance, bool isJetpack) =>
+        layings.LayUpTo(trackChunks, characterZ, distance, cleanUpDistance, isJetpack, choosePiece);
+
+    TrackChunk ChoosePiece(bool isJetpack, ref int jetpackIndex)
     {
-        if (!trackChunks.CanDeliver()) return;
-        if (trackChunkZ < characterZ + distance) CleanupTrackChunks(characterZ);
-        int jetpackIndex = 0;
-        while (trackChunkZ < characterZ + distance)
+        if (firstTrackChunk && tutorial && tutorialTrackChunk != null)
         {
-            trackChunks.MoveForward(trackChunkZ);
-            if (!trackChunks.CanDeliver()) return;
-            TrackChunk chunk;
-            if (firstTrackChunk && tutorial && tutorialTrackChunk != null)
-            {
-                chunk = tutorialTrackChunk;
-                firstTrackChunk = false;
-                if (chunk.CheckPoints.Count > 0) IsRunningOnTutorialTrack = true;
-                if (hoverboard != null) hoverboard.isAllowed = false;
-            }
-            else if (isJetpack)
-            {
-                chunk = trackChunks.GetJetPakChunk(jetpackIndex++);
-            }
-            else
-            {
-                chunk = trackChunks.DrawNotIn(activeTrackChunks);
-            }
-            if (chunk == null) return;
-            LayTrackChunk(chunk);
+            firstTrackChunk = false;
+            if (tutorialTrackChunk.CheckPoints.Count > 0) IsRunningOnTutorialTrack = true;
+            if (hoverboard != null) hoverboard.isAllowed = false;
+            return tutorialTrackChunk;
         }
+        if (isJetpack) return trackChunks.GetJetPakChunk(jetpackIndex++);
+        return trackChunks.DrawNotIn(activeTrackChunks);
     }
 
-    public void LayTrackChunk(TrackChunk trackChunk)
-    {
-        if (trackChunk == null || !trackChunk.IsAlive) return;
-        layings.Lay(trackChunk);
-    }
+    public void LayTrackChunk(TrackChunk trackChunk) => layings.Lay(trackChunk);
 
-    /// <summary>Whether the chunk's content is still being switched on.</summary>
+    /// <summary>Whether the piece's content is still being switched on.</summary>
     public bool IsLaying(TrackChunk chunk) => layings.IsLaying(chunk);
 
-    void PlaceChunk(TrackPiece chunk)
-    {
-        chunk.Transform.Position = new Vector3(0f, 0f, trackChunkZ);
-        trackChunkZ += chunk.zSize;
-        activeTrackChunks.Add((TrackChunk)chunk);
-    }
-
     // ---- recycling and clearing ----
-
-    void CleanupTrackChunks(float characterZ) =>
-        LaidPieces.Recycle(activeTrackChunks, trackChunksForDeactivation, characterZ, cleanUpDistance);
 
     public void LayEmptyChunks(float characterZ, float removeDistance) => RemoveChunkObstacles(characterZ + removeDistance);
 

@@ -159,6 +159,7 @@ public sealed class EditorContent : ISceneContributor
         (test.退出不能编辑, test.检测是否可以编辑, test.MusicPlayer, test.Music) = (quitObject, lockObject, music, music.Clip);
 
         TestPlayContent.BuildEditorRun(root, test, runCamera, canvasObject);
+        TestTrackContent.BuildEditorPieces(root, length);
         TestPlayContent.BuildCourses();
 
         var chooser = new SceneObject("PlayButton").AddComponent<PlayButton>();
