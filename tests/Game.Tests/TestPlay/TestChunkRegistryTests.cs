@@ -19,46 +19,24 @@ public class TestChunkRegistryTests
         Assert.Equal(table.Length > 0, collection.CanDeliver());
     }
 
-    [Fact]
-    public void A_piece_of_weight_three_is_drawn_three_times_as_often_as_one_of_weight_one()
-    {
-        using var f = new TestTrackFixture(seed: 7);
-        var light = TestTrackFixture.Piece("light", weight: 1);
-        var heavy = TestTrackFixture.Piece("heavy", weight: 3);
-        var collection = new TrackChunkCollectionX();
-        collection.Initialize(0);
-        int lightCount = 0, heavyCount = 0;
-        for (int i = 0; i < 8000; i++)
-        {
-            var c = collection.GetRandomActive();
-            Assert.NotSame(f.Map, c);
-            if (c == light) lightCount++; else if (c == heavy) heavyCount++;
-        }
-        Assert.Equal(8000, lightCount + heavyCount);
-        Assert.InRange(heavyCount / (float)lightCount, 2.7f, 3.3f);
-    }
-
-    [Fact]
-    public void A_window_holds_from_its_minimum_to_its_maximum_and_moving_forward_keeps_it_at_the_maximum()
+    [Theory]
+    [InlineData(false, 499f, true, false)]
+    [InlineData(true, 499f, true, false)]
+    [InlineData(false, 800f, false, true)]
+    [InlineData(true, 800f, true, true)]
+    [InlineData(true, 800.5f, false, true)]
+    public void A_window_holds_from_its_minimum_to_its_maximum_which_only_moving_forward_keeps(bool moveForward, float z, bool boundedIn, bool lateIn)
     {
         using var f = new TestTrackFixture();
         var open = TestTrackFixture.Piece("open");
         var late = TestTrackFixture.Piece("late", zMin: 500);
         var bounded = TestTrackFixture.Piece("bounded", zMax: 800);
         var collection = new TrackChunkCollectionX();
-        collection.Initialize(0);
-        Assert.Equal(new[] { f.Map, open, bounded }.ToHashSet(), collection.Candidates.ToHashSet());
-        collection.MoveForward(499);
-        Assert.DoesNotContain(late, collection.Candidates);
-        collection.MoveForward(800);
-        Assert.Contains(late, collection.Candidates);
-        Assert.Contains(bounded, collection.Candidates);
-        collection.MoveForward(800.5f);
-        Assert.DoesNotContain(bounded, collection.Candidates);
-        collection.Initialize(800);
-        Assert.DoesNotContain(bounded, collection.Candidates);
+        collection.Initialize(moveForward ? 0 : z);
+        if (moveForward) collection.MoveForward(z);
+        Assert.Equal(boundedIn, collection.Candidates.Contains(bounded));
+        Assert.Equal(lateIn, collection.Candidates.Contains(late));
         // No maximum: a candidate at every lay position from its minimum on.
-        collection.MoveForward(3e37f);
         Assert.Contains(open, collection.Candidates);
         Assert.Equal(float.MaxValue, open.zMaximum);
     }

@@ -44,20 +44,8 @@ internal sealed class TestTrackFixture : IDisposable
     }
 
     /// <summary>A piece with a track object at each given local z.</summary>
-    public static TrackChunkX Piece(string name, float size = 100, int weight = 1, float zMin = 0, float? zMax = null, params float[] objectZs)
-    {
-        var root = new SceneObject(name);
-        foreach (var z in objectZs)
-        {
-            var o = new SceneObject(name + "/obj" + z, root);
-            o.Transform.LocalPosition = new Vector3(0, 0, z);
-            o.AddComponent<TrackObject>();
-        }
-        return (TrackChunkX)root.AddComponent(new TrackChunkX
-        {
-            zSize = size, probability = weight, zMinimum = zMin, zMaximumActive = zMax.HasValue, zMaximum = zMax ?? 0,
-        });
-    }
+    public static TrackChunkX Piece(string name, float size = 100, int weight = 1, float zMin = 0, float? zMax = null, params float[] objectZs) =>
+        Tramvik.Game.Tests.Track.TrackFixture.Piece<TrackChunkX>(name, size, weight, zMin, zMax, objectZs);
 
     /// <summary>An obstacle whose box collider begins at world z <paramref name="startZ"/>.</summary>
     public static SceneObject Obstacle(string name, float startZ, SceneObject parent = null, int layer = 0)

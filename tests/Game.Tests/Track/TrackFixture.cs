@@ -20,7 +20,11 @@ internal sealed class TrackFixture : IDisposable
     }
 
     /// <summary>A chunk with a track object at each given local z.</summary>
-    public static TrackChunk Chunk(string name, float size = 40, int weight = 1, float zMin = 0, float? zMax = null, params float[] objectZs)
+    public static TrackChunk Chunk(string name, float size = 40, int weight = 1, float zMin = 0, float? zMax = null, params float[] objectZs) =>
+        Piece<TrackChunk>(name, size, weight, zMin, zMax, objectZs);
+
+    /// <summary>A piece of either kind with a track object at each given local z.</summary>
+    public static T Piece<T>(string name, float size, int weight, float zMin, float? zMax, float[] objectZs) where T : TrackPiece, new()
     {
         var root = new SceneObject(name);
         foreach (var z in objectZs)
@@ -29,10 +33,8 @@ internal sealed class TrackFixture : IDisposable
             o.Transform.LocalPosition = new Vector3(0, 0, z);
             o.AddComponent<TrackObject>();
         }
-        return (TrackChunk)root.AddComponent(new TrackChunk
-        {
-            zSize = size, probability = weight, zMinimum = zMin, zMaximumActive = zMax.HasValue, zMaximum = zMax ?? 0,
-        });
+        var piece = new T { zSize = size, probability = weight, zMinimum = zMin, zMaximumActive = zMax.HasValue, zMaximum = zMax ?? 0 };
+        return (T)root.AddComponent(piece);
     }
 
     public void Dispose()
