@@ -28,6 +28,7 @@ public sealed unsafe class RaylibHost : GameHost
     readonly GpuTextures textures;
     readonly TextDrawer text;
     readonly SceneRenderer scene;
+    readonly PostPasses post;
     readonly OverlayRenderer overlay;
     readonly AudioOut audio;
     readonly ShortClickCatcher shortClicks;
@@ -65,6 +66,8 @@ public sealed unsafe class RaylibHost : GameHost
         Startup.Mark("font");
         TextMetrics.Measurer = text.Measure;
         scene = new SceneRenderer(textures, Visibility, text);
+        post = new PostPasses();
+        if (!post.Ok) Log.Warning("The post-processing passes did not compile; the view is drawn without post effects, at full size.");
         overlay = new OverlayRenderer(textures, text, scene);
         audio = new AudioOut();
         Startup.Mark("sound device");
@@ -245,7 +248,7 @@ public sealed unsafe class RaylibHost : GameHost
     {
         text.Update();
         Raylib_cs.Raylib.BeginDrawing();
-        scene.Draw(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        DrawScene(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         overlay.Draw(Overlay);
         DrawCalls = scene.DrawCalls + overlay.DrawCalls;
         if (ScreenshotPath != null && (screenshotNext || IsLastFrame()))
@@ -255,6 +258,23 @@ public sealed unsafe class RaylibHost : GameHost
         }
         audio.Update();
         Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>The 3D view: straight onto the window, or through a render texture when effects or a smaller scale need one.</summary>
+    void DrawScene(int width, int height)
+    {
+        bool effects = PostEffects.Resolve(out var fx);
+        float scale = Quality.RenderScale;
+        if (!post.Ok || (!effects && scale >= 1f))
+        {
+            scene.Draw(width, height);
+            return;
+        }
+        var (w, h) = PostPasses.SceneSize(width, height, scale);
+        post.BeginScene(w, h);
+        scene.Draw(w, h, intoTexture: true);
+        post.EndScene();
+        post.Present(in fx, effects, width, height);
     }
 
     bool IsLastFrame() =>
@@ -290,6 +310,7 @@ public sealed unsafe class RaylibHost : GameHost
         audio.Dispose();
         shortClicks.Dispose();
         scene.Dispose();
+        post.Dispose();
         text.Dispose();
         textures.Dispose();
         Raylib_cs.Raylib.CloseWindow();

@@ -68,6 +68,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
     readonly OutlineShader outline;
     readonly TextDrawer text;
     readonly bool hasStencil;
+    // This frame's target has stencil bits: the window may, a render texture has only depth.
+    bool stencil;
     // The frame's outline items, drawn last in their camera: without stencil their mask spoils the depth buffer.
     int[] outlineItems = new int[8];
     int outlineCount;
@@ -105,9 +107,11 @@ sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
-    public void Draw(int width, int height)
+    /// <summary>Draws every camera's view into the bound target; <paramref name="intoTexture"/> when that is a render texture.</summary>
+    public void Draw(int width, int height, bool intoTexture = false)
     {
         DrawCalls = 0;
+        stencil = hasStencil && !intoTexture;
         visibility.Cull();
         var views = visibility.Views;
         if (views.Length == 0) Raylib_cs.Raylib.ClearBackground(ToRaylib(SkyColor()));
@@ -169,7 +173,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         if (outlineCount > 0)
         {
             Rlgl.DrawRenderBatchActive();
-            if (hasStencil) Stencil.Clear();
+            if (stencil) Stencil.Clear();
             for (int i = 0; i < outlineCount; i++)
                 DrawOutline(in transparent[outlineItems[i]], transparent[outlineItems[i]].Material.Shader == OutlineMaskShader, width, height);
         }
@@ -305,8 +309,10 @@ sealed unsafe partial class SceneRenderer : IDisposable
         int extra = PickLights(lights, sun, eye, far);
         var a = RenderSettings.EffectiveAmbient;
         var f = RenderSettings.EffectiveFog;
+        // The fog closes in with the quality level's draw distance, so the nearer far plane fades rather than cuts.
+        float share = Quality.DrawDistance;
         program.SetScene(new Vector3(a.R, a.G, a.B), Vector3.Normalize(dir), lightColor, new Vector3(f.R, f.G, f.B),
-            RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.Fog);
+            RenderSettings.FogStart * share, RenderSettings.FogEnd * share, RenderSettings.Fog);
         program.SetLights(extraPos, extraCol, extra);
     }
 
@@ -416,26 +422,26 @@ sealed unsafe partial class SceneRenderer : IDisposable
         float forced = -1f;
         if (mask)
         {
-            if (hasStencil) Stencil.BeginMask(depth);
+            if (stencil) Stencil.BeginMask(depth);
             else
             {
                 Stencil.BeginDepthMask(depth);
                 forced = 0f;
             }
             Rlgl.DisableDepthMask();
-            if (!hasStencil) Rlgl.EnableDepthMask();
+            if (!stencil) Rlgl.EnableDepthMask();
         }
         else
         {
             Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
             Rlgl.DisableDepthMask();
-            if (!hasStencil && depth == Stencil.Always)
+            if (!stencil && depth == Stencil.Always)
             {
                 // Through everything but the mask's mark at the near plane.
                 depth = Stencil.Less;
                 forced = 1e-6f;
             }
-            Stencil.BeginFill(depth, hasStencil);
+            Stencil.BeginFill(depth, stencil);
         }
         Rlgl.DisableBackfaceCulling();
         outline.Set(WorldBend.For(m), w, new Vector2(Math.Max(1, width), Math.Max(1, height)), new Vector4(c.R, c.G, c.B, c.A), forced);

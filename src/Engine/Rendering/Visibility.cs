@@ -85,7 +85,9 @@ public sealed class Visibility
         float fov = Math.Clamp(cam.FieldOfView, 1f, 179f);
         float aspect = cam.Aspect;
         float near = Math.Max(0.01f, cam.NearClip);
-        float far = Math.Max(near + 0.01f, cam.FarClip);
+        // The quality level's draw distance shortens the far plane and every layer's cull distance alike.
+        float drawShare = Quality.DrawDistance;
+        float far = Math.Max(near + 0.01f, cam.FarClip * drawShare);
         float tanY = MathF.Tan(fov * MathX.Deg2Rad * 0.5f);
         float tanX = tanY * aspect;
         float secX = MathF.Sqrt(1f + tanX * tanX), secY = MathF.Sqrt(1f + tanY * tanY);
@@ -111,7 +113,7 @@ public sealed class Visibility
             var v = Vector3.Transform(r.sphereCentre, view);
             float depth = -v.Z;
             if (depth + radius < near || depth - radius > far) continue;
-            float limit = cull != null && layer < cull.Length ? cull[layer] : 0f;
+            float limit = cull != null && layer < cull.Length ? cull[layer] * drawShare : 0f;
             if (limit > 0f && depth - radius > limit) continue;
             var m = FirstMaterial(r);
             float ax = MathF.Abs(v.X), ay = MathF.Abs(v.Y);
