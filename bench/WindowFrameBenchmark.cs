@@ -1,7 +1,4 @@
-using System.Diagnostics;
-using Tramvik.Engine;
 using Tramvik.Engine.Raylib;
-using Tramvik.Game;
 
 namespace Tramvik.Bench;
 
@@ -11,8 +8,6 @@ namespace Tramvik.Bench;
 /// </summary>
 public sealed class WindowFrameBenchmark : IBenchmark
 {
-    const double WarmupSeconds = 1;
-    const double MaxWarmupSeconds = 20;
     const double MeasuredSeconds = 4;
 
     public void Run(BenchReport report)
@@ -25,41 +20,16 @@ public sealed class WindowFrameBenchmark : IBenchmark
         }
 
         using var host = new RaylibHost(1280, 720) { Uncapped = true };
-        GameBoot.Start();
-        // The opening pan ends with the front menu shown a second time.
-        int menuShown = 0;
-        void Count(LogLine line) { if (line.Text == "Screen shown: FrontUI") menuShown++; }
-        Log.Written += Count;
-        var warm = Stopwatch.StartNew();
-        Stopwatch inMenu = null;
-        while (warm.Elapsed.TotalSeconds < MaxWarmupSeconds && host.Tick())
-        {
-            if (menuShown >= 2) inMenu ??= Stopwatch.StartNew();
-            if (inMenu != null && inMenu.Elapsed.TotalSeconds >= WarmupSeconds) break;
-        }
-        Log.Written -= Count;
-
-        int frames = 0;
-        long drawCalls = 0;
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        long hostBefore = host.AllocatedBytes;
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < MeasuredSeconds && host.Tick())
-        {
-            frames++;
-            drawCalls += host.DrawCalls;
-        }
-        double seconds = clock.Elapsed.TotalSeconds;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        long hostAllocated = host.AllocatedBytes - hostBefore;
-        if (frames == 0)
+        MenuWindow.Enter(host);
+        var m = MenuWindow.Measure(host, MeasuredSeconds);
+        if (m.Count == 0)
         {
             report.Note("window-fps, draw-calls: the window closed before the measurement");
             return;
         }
-        report.Figure("window-fps", frames / seconds, "frames/s");
-        report.Figure("draw-calls", (double)drawCalls / frames, "calls/frame");
-        report.Note("window frames allocate " + (allocated / frames) + " bytes each (game and host)");
-        report.Note("of which the host's input, drawing and sound: " + ((double)hostAllocated / frames).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " bytes a frame");
+        report.Figure("window-fps", m.PerSecond, "frames/s");
+        report.Figure("draw-calls", (double)m.DrawCalls / m.Count, "calls/frame");
+        report.Note("window frames allocate " + (m.Allocated / m.Count) + " bytes each (game and host)");
+        report.Note("of which the host's input, drawing and sound: " + ((double)m.HostAllocated / m.Count).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " bytes a frame");
     }
 }

@@ -52,7 +52,7 @@ void main()
 }
 ";
 
-    // Nine taps of a Gaussian in five reads, the pairs between texels weighted by the filtering.
+    // Five taps of a Gaussian in three reads: each side pair, read between its two texels, weighted by the filtering.
     const string Blur = @"#version 330
 in vec2 fragTexCoord;
 uniform sampler2D texture0;
@@ -60,11 +60,9 @@ uniform vec2 texelStep;
 out vec4 finalColor;
 void main()
 {
-    vec3 c = texture(texture0, fragTexCoord).rgb * 0.2270270270;
-    c += texture(texture0, fragTexCoord + texelStep * 1.3846153846).rgb * 0.3162162162;
-    c += texture(texture0, fragTexCoord - texelStep * 1.3846153846).rgb * 0.3162162162;
-    c += texture(texture0, fragTexCoord + texelStep * 3.2307692308).rgb * 0.0702702703;
-    c += texture(texture0, fragTexCoord - texelStep * 3.2307692308).rgb * 0.0702702703;
+    vec3 c = texture(texture0, fragTexCoord).rgb * 0.2941176471;
+    c += texture(texture0, fragTexCoord + texelStep * 1.3333333333).rgb * 0.3529411765;
+    c += texture(texture0, fragTexCoord - texelStep * 1.3333333333).rgb * 0.3529411765;
     finalColor = vec4(c, 1.0);
 }
 ";
@@ -90,8 +88,8 @@ void main()
 }
 ";
 
-    // The glow's blur steps, in half-size texels: a little over one spreads it wider at no cost.
-    const float BlurSpread = 1.25f;
+    // The glow's blur steps, in half-size texels: over one spreads it wider at no cost.
+    const float BlurSpread = 1.75f;
 
     readonly Shader copy, bright, blur, combine;
     readonly int locThreshold, locStep, locBloomTexture, locBloomTint, locVignette, locFilter, locAspect;
