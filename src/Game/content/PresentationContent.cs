@@ -23,7 +23,8 @@ public sealed class PresentationContent : ISceneContributor
     {
         var volumes = BuildVolumes();
         var root = new SceneObject(PanelName);
-        var canvas = Add(root, new Canvas { ReferenceHeight = 720f });
+        // Over the settings panel it opens from.
+        var canvas = Add(root, new Canvas { ReferenceHeight = 720f, OverlayDepth = 2200 });
         root.AddComponent(new GetCamera { Canvas = canvas });
         root.AddComponent<PostProcessingPanel>();
 
@@ -111,7 +112,7 @@ public sealed class PresentationContent : ISceneContributor
     public static ChangeQuality QualityEntry(Button button)
     {
         if (button == null) return null;
-        var quality = Add(button.SceneObject, new ChangeQuality { SetScreeenGlobalScript = World.FindFirst<SetScreen>(true) });
+        var quality = Add(button.SceneObject, new ChangeQuality { SetScreeenGlobalScript = World.FindFirst<SetScreeenGlobal>(true) });
         quality.RePut();
         return quality;
     }

@@ -8,7 +8,7 @@ public class ChangeQuality : Behaviour
     public string Level;
     public Button button;
     /// <summary>The screen set-up; kept for the scene, not read.</summary>
-    public SetScreen SetScreeenGlobalScript;
+    public SetScreeenGlobal SetScreeenGlobalScript;
 
     Action change;
 
