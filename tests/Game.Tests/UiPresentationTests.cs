@@ -197,21 +197,17 @@ public class UiPresentationTests
     }
 
     [Fact]
-    public void In_the_game_scene_post_processing_starts_off_and_the_sub_panel_turns_the_three_effects_on_and_is_gone_again_after_a_restart()
+    public void In_the_game_scene_post_processing_starts_off_the_settings_entries_open_the_sub_panel_and_step_the_quality_and_a_restart_resets_both()
     {
-        var rootUI = "SettingsStandIn";
         using (var w = new UiWorld())
         {
             Assert.False(PostEffects.Resolve(out _));
             var panel = PostProcessingPanel.Find().SceneObject;
+            var settings = SettingsPanel.Find();
             Assert.False(panel.ActiveSelf);
-            var root = new SceneObject(rootUI);
-            var button = new SceneObject("Entry", root).AddComponent<Button>();
-            Assert.NotNull(PresentationContent.PostEntry(button, root));
-            w.Host.Step();
-            button.OnClick.Invoke();
-            w.Host.Step();
-            Assert.Equal((true, false), (panel.ActiveSelf, root.ActiveSelf));
+            settings.Main.SetActive(true);
+            w.Click(settings.Entry("PostProcessing"));
+            Assert.Equal((true, false), (panel.ActiveSelf, settings.Main.ActiveSelf));
 
             w.Click(panel.Find("OpenPostProcessing"));
             Assert.True(PostEffects.Resolve(out var fx));
@@ -221,13 +217,19 @@ public class UiPresentationTests
             Assert.Equal((17.82f, 1.15f, 255f), (bloom.Intensity.Value, bloom.Threshold.Value, bloom.B.Value));
 
             w.Click(panel.Find("Back"));
-            Assert.Equal((false, true), (panel.ActiveSelf, root.ActiveSelf));
+            Assert.Equal((false, true), (panel.ActiveSelf, settings.Main.ActiveSelf));
             Assert.True(PostEffects.Resolve(out _));
+            w.Click(settings.Entry("Quality"));
+            Assert.Equal(1, Quality.Level);
         }
         using (var again = new UiWorld())
         {
             Assert.False(PostEffects.Resolve(out _));
             Assert.Equal(0, Quality.Level);
+            var settings = SettingsPanel.Find();
+            settings.Main.SetActive(true);
+            again.Host.Step();
+            Assert.Equal("Fantastic", settings.Entry("Quality").GetComponent<ChangeQuality>().Level);
         }
     }
 }

@@ -6,7 +6,7 @@ namespace Tramvik.Game;
 /// <summary>
 /// The presentation settings in the game scene: three post-processing volumes (glow, vignette, colour filter, one
 /// each) and the sub-panel with the post-processing switch and the sliders, on the engine's own UI. The settings
-/// panel places the entries: <see cref="PostEntry"/> opens the sub-panel, <see cref="QualityEntry"/> steps the quality.
+/// panel places the entries; here they get their logic: <see cref="PostEntry"/> opens the sub-panel, <see cref="QualityEntry"/> steps the quality.
 /// </summary>
 public sealed class PresentationContent : ISceneContributor
 {
@@ -16,8 +16,8 @@ public sealed class PresentationContent : ISceneContributor
     static readonly Color Title = new(1f, 0.82f, 0.25f);
 
     public string SceneName => GameContent.GameScene;
-    // After the camera options; the settings panel that places the entries comes after this.
-    public int Order => 62;
+    // After the settings panel, whose entries it gives their logic.
+    public int Order => 1006;
 
     public void Build(Scene scene)
     {
@@ -55,6 +55,11 @@ public sealed class PresentationContent : ISceneContributor
         var backButton = TextButton(root, "Back", "返回", 0f, -250f);
         var off = Add(backButton.SceneObject, new OffPostUI { UI = root });
         backButton.OnClick.AddListener(off.UIOpen);
+
+        var settings = SettingsPanel.Find();
+        if (settings == null) return;
+        PostEntry(settings.Entry("PostProcessing")?.GetComponent<Button>(), settings.Main);
+        QualityEntry(settings.Entry("Quality")?.GetComponent<Button>());
     }
 
     /// <summary>The three volumes, each with one effect, so each slider group writes the one volume that has its effect.</summary>
