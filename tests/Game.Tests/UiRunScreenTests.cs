@@ -84,7 +84,7 @@ public class UiRunScreenTests
         using var w = new UiWorld();
         w.Play();
         w.Ui.PushScreen(null, "PauseUI");
-        SocialManager.instance.consolidatedFriendsCompleted = true;
+        SocialManager.instance._consolidatedFriendsCompleted = true;
         w.Host.StepSeconds(1.1f);
         var menu = UiWorld.PointOf(w.Control("PauseUI", "MainMenu"));
         w.Click("PauseUI", "Resume");

@@ -44,7 +44,7 @@ public class UiScreenFlowTests
     public void SocialScreensOpenTheirOnlineOrOfflineVariant(string name, bool consolidated, string expected)
     {
         using var w = new UiWorld();
-        SocialManager.instance.consolidatedFriendsCompleted = consolidated;
+        SocialManager.instance._consolidatedFriendsCompleted = consolidated;
         w.Ui.PushScreen(null, name);
         Assert.Equal(expected, w.Ui.TopScreen);
     }
