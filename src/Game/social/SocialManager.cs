@@ -35,8 +35,14 @@ public partial class SocialManager : Behaviour
     /// <summary>Switched on by the debug start; the routine then keeps profiles of every social-network friend.</summary>
     public static bool debugGUI;
 
-    /// <summary>Where the exchanges with the score server and the social file go; none until a server is set.</summary>
-    public static ISocialServer Server = new NoSocialServer();
+    static readonly WorldLocal<ISocialServer> server = new(static () => new NoSocialServer());
+
+    /// <summary>Where the exchanges with the score server and the social file go; each world starts with the default.</summary>
+    public static ISocialServer Server
+    {
+        get => server.Value;
+        set => server.Value = value ?? new NoSocialServer();
+    }
 
     public int _userid;
     public FacebookProfile _fbProfile;
