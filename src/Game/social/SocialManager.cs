@@ -189,7 +189,7 @@ public partial class SocialManager : Behaviour
         }
         else
         {
-            Log.Info("Game Center sign-in failed or was cancelled");
+            Log.Info("Game Center sign-in did not succeed; the friend screens stay offline");
             if (_friends != null)
             {
                 _friends.RemoveAll(static f => f.gcProfile != null && f.fbProfile == null);

@@ -80,6 +80,8 @@ public static class GameAtlas
         Button(p, "button_fill_select", green);
         Button(p, "button_fill_selected", blue);
         Button(p, "button_fill_info", grey);
+        Button(p, "button_fill_brag", orange);
+        Button(p, "button_fill_shopItem_gray", grey);
 
         // The upgrade shop's tier bar and the "Full" badge of a row at its top tier, at the sizes the rows show them.
         Frame(p, TierBarBackground, Hex(0x23303F, 0.85f), Hex(0x000000, 0.3f), 6, 32, 16);
@@ -280,6 +282,23 @@ public static class GameAtlas
             q.Fill(Subtract(Ring(41, 22, 6, 6), RoundRect(36, 20, 60, 60, 0)), w);
             q.Fill(RoundRect(24, 29, 44, 35, 2), w);
         });
+        Icon(p, "icon_poke", orange, q =>
+        {
+            q.Fill(RoundRect(28, 12, 36, 36, 4), w);
+            q.Fill(RoundRect(20, 30, 44, 52, 8), w);
+        });
+        Icon(p, "icon_close", red, q => { q.Fill(Segment(21, 20, 43, 42, 7), w); q.Fill(Segment(43, 20, 21, 42, 7), w); });
+        Icon(p, "icon_zzz", grey, q =>
+        {
+            q.Fill(Polygon(V(18, 20), V(36, 20), V(36, 25), V(25, 38), V(36, 38), V(36, 43), V(18, 43), V(18, 38), V(29, 25), V(18, 25)), w);
+            q.Fill(Polygon(V(38, 14), V(48, 14), V(48, 17), V(42, 24), V(48, 24), V(48, 27), V(38, 27), V(38, 24), V(44, 17), V(38, 17)), w);
+        });
+        p.Begin(64, 64);
+        p.Fill(RoundRect(12, 24, 52, 60, 16), Darker(gold, 0.7f));
+        p.Fill(RoundRect(14, 24, 50, 57, 14), gold);
+        p.Fill(Polygon(V(20, 10), V(44, 10), V(36, 26), V(28, 26)), Darker(gold, 0.85f));
+        p.Fill(Circle(32, 42, 7), yellow);
+        p.End("icon_coinpouch");
         Icon(p, "icon_gamecenter", Hex(0x5B6B7F), q =>
         {
             q.Fill(Circle(25, 25, 8), Hex(0xFF6B9A)); q.Fill(Circle(39, 25, 8), Hex(0x6FCF97));

@@ -6,6 +6,33 @@ namespace Tramvik.Game;
 /// <summary>"GameoverUI": the run's score and coins counting into the totals, and the ways back into a run or to the menu.</summary>
 public static class GameoverScreen
 {
+    /// <summary>The brag list at the right edge, shown after a new best, and the button that opens the brag popup.</summary>
+    static void Brag(SceneObject screen, UIGameOverHelper helper, GameOverOfflineHelper offline)
+    {
+        var right = UIKit.Anchored(screen, "Right", AnchorSide.Right);
+        var social = right.AddComponent<GameOverBragHelper>();
+        social.offline = offline;
+        var panel = UIKit.Node(right, "BragPanel", -76f, 0f);
+        social.bragPanel = panel;
+        UIKit.Sprite(panel, "Frame", GameAtlas.Panel, 146f, 128f, 0f, 12f, 1);
+        UIKit.Text(panel, "Caption", "FRIENDS PASSED", 11f, 0f, 66f, 3, Pivot.Center, UIKit.Ink).Effect = LabelEffect.None;
+        const float scale = 0.45f;
+        var clip = FriendHandlerBrag.DefaultClipping;
+        var grid = SocialScreens.ListPanel(panel, "BragList", clip, scale, 0f, 26f - clip.Y * scale, 36f);
+        panel.SetActive(false);
+        var list = grid.SceneObject.AddComponent<FriendHandlerBrag>();
+        list._grid = grid;
+        list.friendBragPrefab = Resources.Load<Template>(SocialScreens.BragRowTemplate);
+        list.gettingLabel = UIKit.Text(panel, "GettingReady", "Getting ready...", 12f, 0f, 26f, 14, Pivot.Center, UIKit.Ink);
+        var button = UIKit.Button(panel, "BragButton", "button_fill_shopItem_gray", "icon_autoMessage_on", "BRAG", 110f, 32f, 0f, -32f, 4);
+        UIKit.ChangeScreen(button, ScreenChangeType.QueuePopup, "BragPopup");
+        var look = button.AddComponent<BragButtonHelper>();
+        look.fill = button.Find("Background").GetComponent<Sprite>();
+        list.bragButton = look;
+        social.list = list;
+        helper.bragHandler = list;
+    }
+
     public static SceneObject Build()
     {
         var o = UIKit.Screen("GameoverUI");
@@ -46,6 +73,9 @@ public static class GameoverScreen
         offline.GameCenterLoginButton = UIKit.IconButton(bottomRight, "GameCenterLogin", "icon_gamecenter", 40f, -30f, 32f);
         offline.FacebookIcon = offline.FacebookLoginButton.Find("Icon").GetComponent<Sprite>();
         offline.GameCenterIcon = offline.GameCenterLoginButton.Find("Icon").GetComponent<Sprite>();
+        offline.FacebookLoginButton.AddComponent<FacebookLoginButton>();
+        offline.GameCenterLoginButton.AddComponent<GameCenterButton>();
+        Brag(o, helper, offline);
         return o;
     }
 }

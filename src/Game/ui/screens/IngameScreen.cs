@@ -23,6 +23,7 @@ public static class IngameScreen
         hud.coinBG.Pivot = Pivot.Right;
         hud.coinLabel = UIKit.Text(topRight, "Coins", "0", 20f, -42f, -89f, 3, Pivot.Right, UIKit.Gold);
         UIKit.Sprite(topRight, "CoinIcon", GameAtlas.Coin, 26f, 26f, -20f, -90f, 2, SpriteType.Simple);
+        FriendGhost(topRight);
 
         var topLeft = UIKit.Anchored(o, "TopLeft", AnchorSide.TopLeft);
         var pause = UIKit.IconButton(topLeft, "Pause", "icon_pause", 40f, 28f, -28f);
@@ -42,6 +43,26 @@ public static class IngameScreen
         hud.countdownStartingLabel = UIKit.Text(center, "CountdownStarting", "", 22f, 0f, 50f, 10);
         hud.countdownLabel = UIKit.Text(center, "Countdown", "", 60f, 0f, 0f, 10, Pivot.Center, UIKit.Gold);
         return o;
+    }
+
+    /// <summary>The ghost under the coin box: the next score to beat with its owner's picture, resting beside the screen.</summary>
+    public static SceneObject FriendGhost(SceneObject topRight)
+    {
+        var spot = UIKit.Node(topRight, "FriendGhost", -52f, -132f);
+        var handler = spot.AddComponent<FriendGhostHandler>();
+        handler.dummyImage = FriendPictures.Dummy;
+        var widget = UIKit.Node(spot, "Ghost");
+        var helper = widget.AddComponent<FriendGhostHelper>();
+        helper.background = UIKit.Sprite(widget, "Background", GameAtlas.Box, 88f, 38f, 0f, 0f, 1);
+        helper.frame = UIKit.Sprite(widget, "Frame", GameAtlas.Panel, 34f, 34f, -25f, 0f, 2);
+        helper.picture = UITools.AddChild<TextureWidget>(widget, "Picture");
+        helper.picture.Size = new Vector2(28f, 28f);
+        helper.picture.Depth = 3;
+        helper.picture.Transform.LocalPosition = new Vector3(-25f, 0f, 0f);
+        helper.points = UIKit.Text(widget, "Points", "0", 16f, 38f, 1f, 4, Pivot.Right);
+        widget.Transform.LocalPosition = helper._resetPosition;
+        handler.helper = helper;
+        return spot;
     }
 
     static (SceneObject, Label) HeadStartButton(SceneObject parent, UIHeadStartHelper helper, string name, string icon, UIHeadStartButton.HeadStartType type, Vector3 off)

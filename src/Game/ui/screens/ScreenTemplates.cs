@@ -15,13 +15,8 @@ public sealed class ScreenTemplates : IContentPack
         Screen("PauseUI", PauseScreen.Build);
         Screen("GameoverUI", GameoverScreen.Build);
         Screen("NotebookPanel", Notebook);
-        foreach (var (name, title) in new[]
-        {
-            ("MysteryBoxUI", "Mystery Box"),
-            ("LeaderboardUI_online", "Leaderboard"), ("LeaderboardUI_offline", "Leaderboard"),
-            ("FriendsUI_online", "Friends"), ("FriendsUI_offline", "Friends"),
-        })
-            Screen(name, () => TitledScreen(name, title));
+        Screen("MysteryBoxUI", () => TitledScreen("MysteryBoxUI", "Mystery Box"));
+        SocialScreens.Register();
         Screen("CharacterUI", CharacterScreen.Build);
         Screen(WhatsNew.ScreenName, WhatsNewScreen.Build);
         Screen(TokenScreen.ScreenName, TokenScreen.Build);
