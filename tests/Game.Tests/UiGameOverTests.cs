@@ -4,7 +4,7 @@ namespace Tramvik.Game.Tests;
 
 public class UiGameOverTests
 {
-    static void EndRun(UiWorld w, int score, int coins, float meters = 100f)
+    internal static void EndRun(UiWorld w, int score, int coins, float meters = 100f)
     {
         w.Play();
         var stats = GameStats.Instance;
