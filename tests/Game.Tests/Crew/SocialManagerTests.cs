@@ -272,4 +272,26 @@ public class SocialManagerTests
         Assert.Equal(0, f.gamesToCashIn);
         Assert.True(m.dirty);
     }
+
+    [Fact]
+    public void TheDebugStartMakesTheManagerWithProfilesOfEverySocialNetworkFriend()
+    {
+        using var w = new SocialWorld((SocialNetworkClient.SignedInSetting, "1"),
+            (SocialNetworkClient.UserSetting, "{\"id\":\"900\",\"first_name\":\"Mira\",\"name\":\"Mira Holt\"}"),
+            (SocialNetworkClient.FriendsSetting, "[{\"id\":\"5\",\"first_name\":\"Ana\",\"name\":\"Ana Berg\"}]"));
+        var test = new SceneObject("debug").AddComponent<SocialTest>();
+        try
+        {
+            w.Host.Step();
+            Assert.Null(SocialManager.Existing);
+            test.Press();
+            Assert.True(test.started);
+            Assert.True(w.Host.RunUntil(() => w.Manager._fbReady, 2f));
+            Assert.Equal("Ana Berg", w.Manager._debugFacebookFriends["5"].fullName);
+        }
+        finally
+        {
+            SocialManager.debugGUI = false;
+        }
+    }
 }
