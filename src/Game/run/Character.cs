@@ -338,8 +338,7 @@ public partial class Character : Behaviour
     /// <summary>The lean unwinds from where it was and peaks in the middle of the change; a reversal keeps it smooth.</summary>
     void LeanDuringChange(float t, float startLean, float direction)
     {
-        characterRotation = MathX.LerpUnclamped(startLean, 0f, t)
-            + MathX.SmoothStep(0f, 1f, 1f - MathF.Abs(t - 0.5f) * 2f) * direction * characterAngle;
+        characterRotation = LaneTween.Lean(t, startLean, direction, characterAngle);
         if (characterRoot != null) characterRoot.Transform.LocalRotation = MathX.FromEuler(0f, characterRotation, 0f);
     }
 
@@ -458,10 +457,10 @@ public partial class Character : Behaviour
         OnJump?.Invoke();
     }
 
-    public float CalculateJumpVerticalSpeed(float height) => MathF.Sqrt(2f * height * gravity);
+    public float CalculateJumpVerticalSpeed(float height) => RunnerJumps.TakeOffSpeed(height, gravity);
 
     /// <summary>The ground a jump of <paramref name="height"/> covers at forward speed <paramref name="speed"/>.</summary>
-    public float JumpLength(float speed, float height) => 2f * speed * CalculateJumpVerticalSpeed(height) / gravity;
+    public float JumpLength(float speed, float height) => RunnerJumps.Length(speed, height, gravity);
 
     public float CalculateJumpVerticalSpeed() => CalculateJumpVerticalSpeed(SuperJumpHeight);
 
