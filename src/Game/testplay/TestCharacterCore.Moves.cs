@@ -105,7 +105,8 @@ public abstract partial class TestCharacterCore<W>
         if (characterController != null) characterController.Enabled = true;
         PlayClip(animations.run);
         stopColliding = false;
-        RunController?.ChangeState(RunningRef);
+        var g = RunController;
+        g?.ChangeState(g.Running != null ? g.Running : RunningRef);
     }
 
     /// <summary>A moving train throws the runner toward the camera's x, 33 below its height, without moving it on.</summary>

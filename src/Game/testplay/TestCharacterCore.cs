@@ -353,6 +353,9 @@ public abstract partial class TestCharacterCore<W> : Behaviour where W : ITestWo
     public void CheckInAirJump()
     {
         if (!Grounded || !inAirJump) return;
+        // The landing comes after this frame's refill: without it a press kept under the multi-jump rule
+        // would find no jump left and be lost.
+        JumpChances = JumpChancesMax;
         Jump();
         inAirJump = false;
     }
