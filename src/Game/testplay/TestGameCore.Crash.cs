@@ -20,6 +20,9 @@ public abstract partial class TestGameCore<W>
 
     bool InTestMode => SwitchMode == Test.TestMode;
 
+    /// <summary>The runner, whether the controller has found it yet or only the scene has named it.</summary>
+    TestCharacterCore<W> Runner => character != null ? character : CharacterScript;
+
     /// <summary>The runner's crash: the death sound, and the state decides (the running state calls <see cref="Die"/>).</summary>
     public void OnCriticalHit()
     {
@@ -34,7 +37,7 @@ public abstract partial class TestGameCore<W>
         if (isDead) return;
         if (modifiers != null && modifiers.IsActive(modifiers.Hoverboard))
         {
-            if (character != null) character.Stumble = false;
+            if (Runner != null) Runner.Stumble = false;
             modifiers.Hoverboard.Stop = CharacterModifier.StopSignal.STOP;
             stats.RemoveHoverBoardPowerup();
             return;
@@ -95,7 +98,7 @@ public abstract partial class TestGameCore<W>
                     timer.Arm(g.backToCheckpointDelayTime);
                     return true;
                 case 1:
-                    g.character?.SetBackToCheckPoint(g.backToCheckpointZoomTime);
+                    g.Runner?.SetBackToCheckPoint(g.backToCheckpointZoomTime);
                     timer.Arm(g.backToCheckpointZoomTime);
                     return true;
                 default:
@@ -125,7 +128,7 @@ public abstract partial class TestGameCore<W>
                 g.ChangeState(null, g.DieSequence());
                 return false;
             }
-            g.character?.MoveWithGravity();
+            g.Runner?.MoveWithGravity();
             return true;
         }
     }
