@@ -158,13 +158,7 @@ public partial class Character
         if (collider == null) return;
         var t = ObstacleTagToType(collider.Tag);
         // Left in the lane it was entered in: the obstacle was cleared.
-        if (t != lastObstacleTriggerType || trackIndex != lastObstacleTriggerTrackInex) return;
-        switch (t)
-        {
-            case ObstacleTypes.jumpTrain: stats.jumpsOverTrains += 1; break;
-            case ObstacleTypes.rollBarrier: stats.dodgeBarrier += 1; break;
-            case ObstacleTypes.jumpBarrier: stats.jumpBarrier += 1; break;
-        }
+        if (t == lastObstacleTriggerType && trackIndex == lastObstacleTriggerTrackInex) RunnerImpacts.CountPass(stats, t);
     }
 
     /// <summary>The glider's catcher only collects.</summary>

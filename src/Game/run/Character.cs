@@ -292,11 +292,7 @@ public partial class Character : Behaviour
         trackIndexPosition = trackIndex;
         z = 0f;
         trackMovement = trackMovementNext = 0;
-        if (characterController != null)
-        {
-            characterController.Transform.Position = TrackRef.GetPosition(x, 0f) + Vector3.UnitY * 5f;
-            characterController.Move(-Vector3.UnitY * 5f);
-        }
+        RunnerShape.DropOnto(characterController, TrackRef.GetPosition(x, 0f));
         inAirJump = false;
         verticalSpeed = 0f;
         lastGroundedY = 0f;
@@ -550,33 +546,11 @@ public partial class Character : Behaviour
     }
 
     /// <summary>Both capsules at height 4: ducking under barriers.</summary>
-    void ApplyLowShape()
-    {
-        if (characterController != null)
-        {
-            characterController.Height = 4f;
-            characterController.Center = new Vector3(0f, 2f, characterControllerCenter.Z);
-        }
-        if (characterCollider != null)
-        {
-            characterCollider.Height = 4f;
-            characterCollider.Center = new Vector3(0f, 4f, characterColliderCenter.Z);
-        }
-    }
+    void ApplyLowShape() => RunnerShape.Set(characterController, 4f, new Vector3(0f, 2f, characterControllerCenter.Z),
+        characterCollider, 4f, new Vector3(0f, 4f, characterColliderCenter.Z));
 
-    void RestoreShape()
-    {
-        if (characterController != null)
-        {
-            characterController.Height = characterControllerHeight;
-            characterController.Center = characterControllerCenter;
-        }
-        if (characterCollider != null)
-        {
-            characterCollider.Height = characterColliderHeight;
-            characterCollider.Center = characterColliderCenter;
-        }
-    }
+    void RestoreShape() => RunnerShape.Set(characterController, characterControllerHeight, characterControllerCenter,
+        characterCollider, characterColliderHeight, characterColliderCenter);
 
     void StartDust()
     {
@@ -609,9 +583,7 @@ public partial class Character : Behaviour
         }
         else if (startedJumpFromGround && z > trainJumpSampleZ)
         {
-            if (Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, float.PositiveInfinity, ProbeMask)
-                && (hit.Collider.CompareTag("HitMovingTrain") || hit.Collider.CompareTag("HitTrain")))
-                trainJump = true;
+            if (RunnerImpacts.TrainBelow(Transform.Position, ProbeMask)) trainJump = true;
             trainJumpSampleZ += trainJumpSampleLength;
         }
 
@@ -663,12 +635,7 @@ public partial class Character : Behaviour
     }
 
     /// <summary>Falls to the ground after death; never rises.</summary>
-    public void MoveWithGravity()
-    {
-        if (characterController == null || !characterController.Enabled) return;
-        verticalSpeed = MathF.Min(verticalSpeed - gravity * Clock.DeltaTime, 0f);
-        characterController.Move(new Vector3(0f, verticalSpeed * Clock.DeltaTime, 0f));
-    }
+    public void MoveWithGravity() => RunnerJumps.FallStep(characterController, ref verticalSpeed, gravity);
 
     // ---- clip sets ----
 

@@ -54,6 +54,22 @@ public static class RunnerImpacts
         return across == Character.ImpactX.Middle ? Contact.HeadOn : Contact.Corner;
     }
 
+    /// <summary>An obstacle pass cleared: counted by its kind (the counters report their missions).</summary>
+    public static void CountPass(GameStats stats, Character.ObstacleTypes pass)
+    {
+        switch (pass)
+        {
+            case Character.ObstacleTypes.jumpTrain: stats.jumpsOverTrains += 1; break;
+            case Character.ObstacleTypes.rollBarrier: stats.dodgeBarrier += 1; break;
+            case Character.ObstacleTypes.jumpBarrier: stats.jumpBarrier += 1; break;
+        }
+    }
+
+    /// <summary>Whether a probe straight down from <paramref name="from"/> finds a train: the runner is over one.</summary>
+    public static bool TrainBelow(Vector3 from, int mask) =>
+        Physics.Raycast(from, -Vector3.UnitY, out var hit, float.PositiveInfinity, mask)
+        && (hit.Collider.CompareTag(TrackLayers.HitMovingTrain) || hit.Collider.CompareTag(TrackLayers.HitTrain));
+
     /// <summary>The hop off a low obstacle: the take-off speed of an 8-unit jump, signed by gravity.</summary>
     public static float LowHitBounce(float gravity) => RunnerJumps.TakeOffSpeed(8f, gravity);
 }

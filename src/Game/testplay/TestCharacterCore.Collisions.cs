@@ -27,86 +27,90 @@ public abstract partial class TestCharacterCore<W>
     public void OnCharacterColliderEnter(Collider collider)
     {
         if (collider == null || collider.Name == "Character" || stopColliding || collider.SceneObject.Layer == TrackLayers.Scenery) return;
+        if (collider.GetComponentInChildren<Pickup>() is { } pickup) NotifyPickup(pickup);
+        else if (collider.SceneObject.Layer == TrackLayers.Walkable) EnterGround(collider);
+        else if (collider.IsTrigger) BrushPast(collider);
+        else Hit(collider);
+    }
 
-        var pickup = collider.GetComponentInChildren<Pickup>();
-        if (pickup != null)
-        {
-            NotifyPickup(pickup);
-            return;
-        }
+    /// <summary>Ground contacts tell the running state it landed; pass zones note the lane they were entered on.</summary>
+    void EnterGround(Collider collider)
+    {
+        if (!collider.IsTrigger) return;
+        if (Grounded) OnGrounded?.Invoke();
+        var pass = ObstacleTagToType(collider.Tag);
+        if (pass == ObstacleTypes.none) return;
+        lastObstacleTriggerType = pass;
+        lastObstacleTriggerTrackInex = trackIndex;
+    }
 
-        int layer = collider.SceneObject.Layer;
-        if (layer == TrackLayers.Walkable)
-        {
-            if (!collider.IsTrigger) return;
-            if (Grounded) OnGrounded?.Invoke();
-            var pass = ObstacleTagToType(collider.Tag);
-            if (pass == ObstacleTypes.none) return;
-            lastObstacleTriggerType = pass;
-            lastObstacleTriggerTrackInex = trackIndex;
-            return;
-        }
+    /// <summary>Something soft in the way: a stumble, its sound by what it is.</summary>
+    void BrushPast(Collider collider)
+    {
+        StumbleThenRun();
+        NotifyStumble(collider.Name == "bush" ? StumbleBushSound : StumbleSound, collider.Name);
+    }
 
-        if (collider.IsTrigger)
-        {
-            StumbleThenRun();
-            NotifyStumble(collider.Name == "bush" ? StumbleBushSound : StumbleSound, collider.Name);
-            return;
-        }
-
+    void Hit(Collider collider)
+    {
         lastHitTag = collider.Tag;
         var across = GetImpactX(collider);
-        var up = GetImpactY(collider);
-        var along = GetImpactZ(collider);
-        var o = collider.Bounds;
+        var obstacle = collider.Bounds;
         int movement = trackMovement;
-        bool toward = movement == RunnerImpacts.Toward(Transform.Position.X, o);
-        bool movingTrain = collider.CompareTag(TrackLayers.HitMovingTrain);
-        switch (RunnerImpacts.Classify((Character.ImpactX)across, (Character.ImpactZ)along, toward, characterCollider.Bounds.Center.Z, o.Min.Z))
+        bool toward = movement == RunnerImpacts.Toward(Transform.Position.X, obstacle);
+        var along = GetImpactZ(collider);
+        var contact = RunnerImpacts.Classify((Character.ImpactX)across, (Character.ImpactZ)along, toward, characterCollider.Bounds.Center.Z, obstacle.Min.Z);
+        if (contact == RunnerImpacts.Contact.Side) SideHit(collider, across, movement);
+        else if (contact == RunnerImpacts.Contact.HeadOn) HeadOnHit(collider, GetImpactY(collider));
+        else CornerHit(collider, across, toward && along == ImpactZ.Before, movement);
+    }
+
+    void SideHit(Collider collider, ImpactX across, int movement)
+    {
+        // Back toward the lane it came from, quicker than a swipe.
+        if (movement != 0) ChangeTrack(-movement, 0.2f);
+        if (across == ImpactX.Middle) return;
+        PlayThenRun(across == ImpactX.Left ? animations.stumbleLeftSide : animations.stumbleRightSide);
+        NotifyStumble(StumbleSound, collider.Name);
+    }
+
+    /// <summary>Head-on: a crash, unless it is low enough to hop over; an immune runner only reports it.</summary>
+    void HeadOnHit(Collider collider, ImpactY up)
+    {
+        if (!immuneToCriticalHit)
         {
-            case RunnerImpacts.Contact.Side:
-                // Back toward the lane it came from, quicker than a swipe.
-                if (movement != 0) ChangeTrack(-movement, 0.2f);
-                if (across == ImpactX.Middle) return;
-                PlayThenRun(across == ImpactX.Left ? animations.stumbleLeftSide : animations.stumbleRightSide);
-                NotifyStumble(StumbleSound, collider.Name);
+            if (up == ImpactY.Lower)
+            {
+                HopOver(collider);
                 return;
-
-            case RunnerImpacts.Contact.HeadOn:
-                if (immuneToCriticalHit)
-                {
-                    NotifyCriticalHit();
-                    return;
-                }
-                if (up == ImpactY.Lower)
-                {
-                    // Something low: a hop over it, whichever way gravity points, and no crash.
-                    StumbleThenRun();
-                    verticalSpeed = RunnerImpacts.LowHitBounce(gravity);
-                    NotifyStumble(StumbleSound, collider.Name);
-                    return;
-                }
-                if (movingTrain) HitByTrainSequence();
-                else CrossFade(up == ImpactY.Middle ? animations.hitMid : animations.hitUpper, 0.07f);
-                NotifyCriticalHit();
-                return;
-
-            default:
-                if (toward && along == ImpactZ.Before)
-                {
-                    if (movingTrain)
-                    {
-                        HitByTrainSequence();
-                        NotifyCriticalHit();
-                    }
-                    else if (layer == TrackLayers.Prop) StumbleThenRun();
-                    else ForceChangeTrack(-movement, 0.5f);
-                }
-                else if (layer == TrackLayers.Prop) ForceChangeTrack(-movement, 0.5f);
-                PlayThenRun(across == ImpactX.Right ? animations.stumbleRightCorner : animations.stumbleLeftCorner);
-                NotifyStumble(StumbleSound, collider.Name);
-                return;
+            }
+            if (collider.CompareTag(TrackLayers.HitMovingTrain)) HitByTrainSequence();
+            else CrossFade(up == ImpactY.Middle ? animations.hitMid : animations.hitUpper, 0.07f);
         }
+        NotifyCriticalHit();
+    }
+
+    /// <summary>The take-off of an 8-unit jump, whichever way gravity points, and a stumble; no crash.</summary>
+    void HopOver(Collider collider)
+    {
+        StumbleThenRun();
+        verticalSpeed = RunnerImpacts.LowHitBounce(gravity);
+        NotifyStumble(StumbleSound, collider.Name);
+    }
+
+    /// <summary>An edge of the obstacle: changing lane into its near end is undone, or a moving train takes the runner.</summary>
+    void CornerHit(Collider collider, ImpactX across, bool intoNearEnd, int movement)
+    {
+        bool prop = collider.SceneObject.Layer == TrackLayers.Prop;
+        if (intoNearEnd && collider.CompareTag(TrackLayers.HitMovingTrain))
+        {
+            HitByTrainSequence();
+            NotifyCriticalHit();
+        }
+        else if (intoNearEnd && prop) StumbleThenRun();
+        else if (intoNearEnd || prop) ForceChangeTrack(-movement, 0.5f);
+        PlayThenRun(across == ImpactX.Right ? animations.stumbleRightCorner : animations.stumbleLeftCorner);
+        NotifyStumble(StumbleSound, collider.Name);
     }
 
     void StumbleThenRun()
@@ -126,13 +130,7 @@ public abstract partial class TestCharacterCore<W>
     {
         if (collider == null) return;
         var pass = ObstacleTagToType(collider.Tag);
-        if (pass != lastObstacleTriggerType || trackIndex != lastObstacleTriggerTrackInex) return;
-        switch (pass)
-        {
-            case ObstacleTypes.jumpTrain: stats.jumpsOverTrains += 1; break;
-            case ObstacleTypes.rollBarrier: stats.dodgeBarrier += 1; break;
-            case ObstacleTypes.jumpBarrier: stats.jumpBarrier += 1; break;
-        }
+        if (pass == lastObstacleTriggerType && trackIndex == lastObstacleTriggerTrackInex) RunnerImpacts.CountPass(stats, (Character.ObstacleTypes)pass);
     }
 
     public void NotifyPickup(Pickup pickup) => pickup.NotifyPickup(CharacterPickupParticleSystem);

@@ -40,29 +40,23 @@ public abstract partial class TestCharacterCore<W>
     /// The dodge clip and sound, then the tween across to the new lane on game time with the lean; a change
     /// queued meanwhile follows on the same routine. Off the edge, the side stumble instead.
     /// </summary>
-    sealed class LaneMove : IEnumerator
+    sealed class LaneMove(TestCharacterCore<W> c) : ReusedRoutine
     {
-        readonly TestCharacterCore<W> c;
         LaneTween tween;
         int move, lane;
         float seconds, begin, fromX, toX, lean, heading;
         bool crossing;
 
-        public LaneMove(TestCharacterCore<W> owner) { c = owner; }
-
-        public object Current => null;
-
         public LaneMove Begin(int movement, float duration)
         {
-            move = movement;
-            seconds = duration;
-            crossing = false;
+            (move, seconds) = (movement, duration);
+            Reset();
             return this;
         }
 
-        public void Reset() => crossing = false;
+        public override void Reset() => crossing = false;
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             while (true)
             {

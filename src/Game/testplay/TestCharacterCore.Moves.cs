@@ -6,9 +6,9 @@ namespace Tramvik.Game;
 // Each is one routine object kept and begun again, so crashes and returns make no garbage.
 public abstract partial class TestCharacterCore<W>
 {
-    CarriedMove carriedMove;
+    Carry carriedMove;
     Routine carriedRoutine;
-    TrainFling trainFling;
+    Carry trainFling;
     Routine flingRoutine;
 
     /// <summary>Flies the runner over <paramref name="zoomTime"/> to its first lane at the track's last checkpoint.</summary>
@@ -39,46 +39,47 @@ public abstract partial class TestCharacterCore<W>
     /// keeps placing the body where the move puts x and z.
     /// </summary>
     public IEnumerator MoveCharacterToPosition(float newX, float newZ, float time) =>
-        (carriedMove ??= new CarriedMove(this)).Begin(newX, newZ, time);
+        (carriedMove ??= new Carry(this)).Begin(true, new Vector3(newX, 0f, newZ), time);
 
-    sealed class CarriedMove : IEnumerator
+    /// <summary>
+    /// A timed move of the runner: along the track, x and z eased from where it is with its capsule off (the
+    /// carried moves), or of the body itself in a straight line from where it is (the train's fling).
+    /// </summary>
+    sealed class Carry(TestCharacterCore<W> c) : ReusedRoutine
     {
-        readonly TestCharacterCore<W> c;
         LaneTween tween;
-        float fromX, fromZ, toX, toZ, seconds;
-        bool flying;
+        Vector3 from, to;
+        float seconds;
+        bool onTrack, moving;
 
-        public CarriedMove(TestCharacterCore<W> owner) { c = owner; }
-
-        public object Current => null;
-
-        public CarriedMove Begin(float newX, float newZ, float time)
+        public Carry Begin(bool alongTrack, Vector3 target, float time)
         {
-            toX = newX;
-            toZ = newZ;
-            seconds = time;
-            flying = false;
+            (onTrack, to, seconds) = (alongTrack, target, time);
+            Reset();
             return this;
         }
 
-        public void Reset() => flying = false;
+        public override void Reset() => moving = false;
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
-            if (!flying)
+            if (!moving)
             {
-                flying = true;
-                fromX = c.x;
-                fromZ = c.z;
-                c.LiftOff(seconds);
+                moving = true;
+                from = onTrack ? new Vector3(c.x, 0f, c.z) : c.Transform.Position;
+                if (onTrack) c.LiftOff(seconds);
                 tween.Start(seconds);
             }
             bool going = tween.Step(out float t);
-            c.x = MathX.SmoothStep(fromX, toX, t);
-            c.z = MathX.SmoothStep(fromZ, toZ, t);
+            if (onTrack)
+            {
+                c.x = MathX.SmoothStep(from.X, to.X, t);
+                c.z = MathX.SmoothStep(from.Z, to.Z, t);
+            }
+            else c.Transform.Position = from + (to - from) * t;
             if (going) return true;
-            flying = false;
-            c.TouchDown();
+            moving = false;
+            if (onTrack) c.TouchDown();
             return false;
         }
     }
@@ -114,44 +115,8 @@ public abstract partial class TestCharacterCore<W>
     {
         PlayClip(animations.hitMoving);
         var camera = Rig;
-        var from = Transform.Position;
-        var to = camera != null ? camera.Transform.Position : from;
-        to = new Vector3(to.X, to.Y - 33f, from.Z);
-        flingRoutine = StartRoutine((trainFling ??= new TrainFling(this)).Begin(from, to), flingRoutine);
-    }
-
-    sealed class TrainFling : IEnumerator
-    {
-        const float Seconds = 0.5f;
-        readonly TestCharacterCore<W> c;
-        LaneTween tween;
-        Vector3 from, to;
-        bool thrown;
-
-        public TrainFling(TestCharacterCore<W> owner) { c = owner; }
-
-        public object Current => null;
-
-        public TrainFling Begin(Vector3 start, Vector3 end)
-        {
-            from = start;
-            to = end;
-            thrown = false;
-            return this;
-        }
-
-        public void Reset() => thrown = false;
-
-        public bool MoveNext()
-        {
-            if (!thrown)
-            {
-                thrown = true;
-                tween.Start(Seconds);
-            }
-            bool going = tween.Step(out float t);
-            c.Transform.Position = from + (to - from) * t;
-            return going;
-        }
+        var p = Transform.Position;
+        var to = camera != null ? camera.Transform.Position : p;
+        flingRoutine = StartRoutine((trainFling ??= new Carry(this)).Begin(false, new Vector3(to.X, to.Y - 33f, p.Z), 0.5f), flingRoutine);
     }
 }

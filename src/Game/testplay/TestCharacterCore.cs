@@ -173,8 +173,11 @@ public abstract partial class TestCharacterCore<W> : Behaviour where W : ITestWo
     {
         // A world built with the controller after the runner hands it over only now.
         TakeSizes();
-        ListenToRun();
+        runWatched = RunController;
+        if (runWatched != null) runWatched.isInGame.OnChange += OnInGameChanged;
     }
+
+    TestGameCore<W> runWatched;
 
     /// <summary>Takes the run controller's capsule as its own and records both capsules' sizes, once.</summary>
     void TakeSizes()
@@ -197,18 +200,9 @@ public abstract partial class TestCharacterCore<W> : Behaviour where W : ITestWo
         碰撞中心 = characterColliderCenter;
     }
 
-    bool listensToRun;
-
-    void ListenToRun()
-    {
-        if (listensToRun || RunController == null) return;
-        listensToRun = true;
-        game.isInGame.OnChange += OnInGameChanged;
-    }
-
     protected override void OnDestroy()
     {
-        if (listensToRun && game != null) game.isInGame.OnChange -= OnInGameChanged;
+        if (runWatched != null) runWatched.isInGame.OnChange -= OnInGameChanged;
         if (characterColliderTrigger != null)
         {
             characterColliderTrigger.OnEnter -= OnCharacterColliderEnter;
@@ -268,23 +262,14 @@ public abstract partial class TestCharacterCore<W> : Behaviour where W : ITestWo
     public void Restart()
     {
         trackIndex = trackIndexTarget = initialTrackIndex;
-        x = TrackRef != null ? track.GetTrackX(trackIndex) : 0f;
         trackIndexPosition = trackIndex;
-        if (characterModel != null) characterModel.ResetBlink();
-        z = 0f;
         trackMovement = trackMovementNext = 0;
-        if (characterController != null && TrackRef != null)
-        {
-            // Dropped from above so that it settles on whatever ground the map starts with.
-            characterController.Transform.Position = track.GetPosition(x, 0f) + Vector3.UnitY * 5f;
-            characterController.Move(-Vector3.UnitY * 5f);
-        }
-        inAirJump = false;
-        verticalSpeed = 0f;
-        lastGroundedY = 0f;
-        stumble = false;
-        startedJumpFromGround = false;
-        jumpHeight = jumpHeightNormal;
+        x = TrackRef != null ? track.GetTrackX(trackIndex) : 0f;
+        z = 0f;
+        if (characterModel != null) characterModel.ResetBlink();
+        if (TrackRef != null) RunnerShape.DropOnto(characterController, track.GetPosition(x, 0f));
+        (verticalSpeed, lastGroundedY, jumpHeight) = (0f, 0f, jumpHeightNormal);
+        inAirJump = stumble = startedJumpFromGround = false;
     }
 
     /// <summary>The world x of the runner's lane.</summary>
@@ -364,41 +349,36 @@ public abstract partial class TestCharacterCore<W> : Behaviour where W : ITestWo
 
     public void ApplyGravity()
     {
-        float dt = Clock.DeltaTime;
         bool grounded = Grounded;
-        var surface = Surface;
-        if (verticalSpeed < 0f && grounded)
-        {
-            if (startedJumpFromGround && trainJump && surface == Running.RunPositions.ground) stats.jumpsOverTrains += 1;
-            if (surface != Running.RunPositions.air) startedJumpFromGround = false;
-            verticalSpeed = 0f;
-            if (jumping || falling)
-            {
-                jumping = false;
-                falling = false;
-                OnGrounded?.Invoke();
-                if (roll == null) Land();
-            }
-        }
+        if (verticalSpeed < 0f && grounded) TouchGround(Surface);
         else if (startedJumpFromGround && z > trainJumpSampleZ)
         {
-            if (Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, float.PositiveInfinity, ProbeMask)
-                && (hit.Collider.CompareTag(TrackLayers.HitMovingTrain) || hit.Collider.CompareTag(TrackLayers.HitTrain)))
-                trainJump = true;
+            // One probe per frame, every few units of the jump, for the jump-over-train count.
+            trainJump |= RunnerImpacts.TrainBelow(Transform.Position, ProbeMask);
             trainJumpSampleZ += trainJumpSampleLength;
         }
 
         // Reversed gravity pulls the other way; even a landing frame keeps a little speed toward the ground.
-        if (反重) verticalSpeed += gravity * dt;
-        else verticalSpeed -= gravity * dt;
+        float pull = gravity * Clock.DeltaTime;
+        verticalSpeed = 反重 ? verticalSpeed + pull : verticalSpeed - pull;
 
         if (grounded) return;
         shadow?.SetActive(false);
-        if (!falling && verticalSpeed < verticalFallSpeedLimit && roll == null)
-        {
-            falling = true;
-            if (fallAnim) CrossFade(animations.hangtime, 0.2f);
-        }
+        if (falling || verticalSpeed >= verticalFallSpeedLimit || roll != null) return;
+        falling = true;
+        if (fallAnim) CrossFade(animations.hangtime, 0.2f);
+    }
+
+    void TouchGround(Running.RunPositions surface)
+    {
+        bool overTrain = startedJumpFromGround && trainJump;
+        if (surface == Running.RunPositions.ground && overTrain) stats.jumpsOverTrains += 1;
+        if (surface != Running.RunPositions.air) startedJumpFromGround = false;
+        verticalSpeed = 0f;
+        if (!jumping && !falling) return;
+        jumping = falling = false;
+        OnGrounded?.Invoke();
+        if (roll == null) Land();
     }
 
     void Land()
@@ -455,12 +435,7 @@ public abstract partial class TestCharacterCore<W> : Behaviour where W : ITestWo
     }
 
     /// <summary>Falls to the ground after a death; never rises, whichever way gravity points.</summary>
-    public void MoveWithGravity()
-    {
-        if (characterController == null || !characterController.Enabled) return;
-        verticalSpeed = MathF.Min(verticalSpeed - gravity * Clock.DeltaTime, 0f);
-        characterController.Move(new Vector3(0f, verticalSpeed * Clock.DeltaTime, 0f));
-    }
+    public void MoveWithGravity() => RunnerJumps.FallStep(characterController, ref verticalSpeed, gravity);
 
     // ---- rolls ----
 
@@ -483,25 +458,14 @@ public abstract partial class TestCharacterCore<W> : Behaviour where W : ITestWo
     /// Ducks for the roll clip's length, pushing down, then stands up to the sizes the runner had when it was
     /// made, whatever a size object did since. One object, begun again for each roll.
     /// </summary>
-    sealed class RollRoutine : IEnumerator
+    sealed class RollRoutine(TestCharacterCore<W> c) : ReusedRoutine
     {
-        readonly TestCharacterCore<W> c;
         float endTime;
         bool ducked;
 
-        public RollRoutine(TestCharacterCore<W> owner) { c = owner; }
+        public override void Reset() => ducked = false;
 
-        public object Current => null;
-
-        public RollRoutine Begin()
-        {
-            ducked = false;
-            return this;
-        }
-
-        public void Reset() => ducked = false;
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (!ducked)
             {
@@ -530,16 +494,8 @@ public abstract partial class TestCharacterCore<W> : Behaviour where W : ITestWo
         SetRunAnim();
         fallAnim = false;
         CrossFadeQueued(animations.run, HoverboardOn ? 0.2f : 0f);
-        if (characterController != null)
-        {
-            characterController.Height = 控制高度 / 9f * 4f;
-            characterController.Center = new Vector3(0f, 控制中心.Y / 4.5f * 2f, characterColliderCenter.Z);
-        }
-        if (characterCollider != null)
-        {
-            characterCollider.Height = 碰撞高度 / 9f * 4f;
-            characterCollider.Center = new Vector3(0f, 碰撞中心.Y / 4.5f * 4f, characterColliderCenter.Z);
-        }
+        RunnerShape.Set(characterController, 控制高度 / 9f * 4f, new Vector3(0f, 控制中心.Y / 4.5f * 2f, characterColliderCenter.Z),
+            characterCollider, 碰撞高度 / 9f * 4f, new Vector3(0f, 碰撞中心.Y / 4.5f * 4f, characterColliderCenter.Z));
         verticalSpeed = -CalculateJumpVerticalSpeed(jumpHeight);
     }
 
@@ -547,16 +503,8 @@ public abstract partial class TestCharacterCore<W> : Behaviour where W : ITestWo
     {
         bool controllerOn = characterController != null && characterController.Enabled;
         if (controllerOn) characterController.Move(Vector3.UnitY * 2f);
-        if (characterController != null)
-        {
-            characterController.Center = characterControllerCenter;
-            characterController.Height = characterControllerHeight;
-        }
-        if (characterCollider != null)
-        {
-            characterCollider.Center = characterColliderCenter;
-            characterCollider.Height = characterColliderHeight;
-        }
+        RunnerShape.Set(characterController, characterControllerHeight, characterControllerCenter,
+            characterCollider, characterColliderHeight, characterColliderCenter);
         if (controllerOn) characterController.Move(-Vector3.UnitY * 2f);
     }
 }

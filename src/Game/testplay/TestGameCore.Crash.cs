@@ -24,12 +24,7 @@ public abstract partial class TestGameCore<W>
     TestCharacterCore<W> Runner => character != null ? character : CharacterScript;
 
     /// <summary>The runner's crash: the death sound, and the state decides (the running state calls <see cref="Die"/>).</summary>
-    public void OnCriticalHit()
-    {
-        if (characterState == null) return;
-        So.Instance?.playSound(DieSound);
-        characterState.HandleCriticalHit();
-    }
+    public void OnCriticalHit() => CharacterState.Crash(characterState, DieSound);
 
     public void Die()
     {
@@ -70,25 +65,16 @@ public abstract partial class TestGameCore<W>
     /// <summary>At least half a second, at most two, a tap after the first half second ends it; then the menu state.</summary>
     public IEnumerator DieSequence() => (dieWait ??= new DieWait(this)).Begin();
 
-    sealed class CheckpointReturn : IEnumerator
+    sealed class CheckpointReturn(TestGameCore<W> g) : ReusedRoutine
     {
-        readonly TestGameCore<W> g;
         readonly Wait.Timer timer = new();
         int step;
 
-        public CheckpointReturn(TestGameCore<W> owner) { g = owner; }
+        public override object Current => timer;
 
-        public object Current => timer;
+        public override void Reset() => step = 0;
 
-        public CheckpointReturn Begin()
-        {
-            step = 0;
-            return this;
-        }
-
-        public void Reset() => step = 0;
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             switch (step++)
             {
@@ -108,19 +94,11 @@ public abstract partial class TestGameCore<W>
         }
     }
 
-    sealed class Fall : IEnumerator
+    sealed class Fall(TestGameCore<W> g) : ReusedRoutine
     {
-        readonly TestGameCore<W> g;
+        public override void Reset() { }
 
-        public Fall(TestGameCore<W> owner) { g = owner; }
-
-        public object Current => null;
-
-        public Fall Begin() => this;
-
-        public void Reset() { }
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var controller = g.Charactercontroller;
             if (controller == null || controller.IsGrounded)
@@ -133,32 +111,16 @@ public abstract partial class TestGameCore<W>
         }
     }
 
-    sealed class DieWait : IEnumerator
+    sealed class DieWait(TestGameCore<W> g) : ReusedRoutine
     {
-        readonly TestGameCore<W> g;
-        float deadline;
-        bool started;
+        float deadline = float.NaN;
 
-        public DieWait(TestGameCore<W> owner) { g = owner; }
+        public override void Reset() => deadline = float.NaN;
 
-        public object Current => null;
-
-        public DieWait Begin()
-        {
-            started = false;
-            return this;
-        }
-
-        public void Reset() => started = false;
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             float now = Clock.Time;
-            if (!started)
-            {
-                started = true;
-                deadline = now + DieWaitLongest;
-            }
+            if (float.IsNaN(deadline)) deadline = now + DieWaitLongest;
             if (now < deadline - (DieWaitLongest - DieWaitShortest)) return true;
             if (now < deadline && !Game.PlayerTapped()) return true;
             g.StartTopMenu();
@@ -189,25 +151,16 @@ public abstract partial class TestGameCore<W>
     /// </summary>
     public IEnumerator CheckVariableAfterDelay() => (watchdog ??= new Watchdog(this)).Begin();
 
-    sealed class Watchdog : IEnumerator
+    sealed class Watchdog(TestGameCore<W> g) : ReusedRoutine
     {
-        readonly TestGameCore<W> g;
         readonly Wait.Timer timer = new();
         bool armed;
 
-        public Watchdog(TestGameCore<W> owner) { g = owner; }
+        public override object Current => timer;
 
-        public object Current => timer;
+        public override void Reset() => armed = false;
 
-        public Watchdog Begin()
-        {
-            armed = false;
-            return this;
-        }
-
-        public void Reset() => armed = false;
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (armed)
             {
