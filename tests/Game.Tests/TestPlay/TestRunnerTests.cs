@@ -1,3 +1,5 @@
+using Tramvik.Engine.Animation;
+
 namespace Tramvik.Game.Tests.TestPlay;
 
 /// <summary>The editor's test runner on the editor's road: jumps, gravity either way, lanes, rolls and carried moves.</summary>
@@ -276,5 +278,31 @@ public class TestRunnerTests
         runner.立正 = false;
         scene.Host.StepSeconds(0.5f);
         Assert.True(runner.z > z + 40f);
+    }
+
+    [Fact]
+    public void The_first_run_clip_event_of_the_process_sets_its_clip_speed_and_later_ones_change_nothing()
+    {
+        using var scene = new TestRunnerScene(speed: 176f);
+        var game = scene.Game;
+        game.speed.min = game.speed.max = 110f;
+        var clips = scene.Runner.characterAnimation;
+        foreach (var name in new[] { "run", "run2" })
+            clips.GetClip(name).AddEvent(new AnimationEvent(0.1f, "SetAnimationSpeedEvent"));
+        // The flag is the process's: whatever ran before in this process, this is its first event.
+        RunnerAnimationCore<XWorld>.addedListeners = false;
+
+        clips.Play("run");
+        scene.Host.StepSeconds(0.2f);
+        Assert.Equal(1.3f, clips["run"].Speed, 3);
+        Assert.True(RunnerAnimationCore<XWorld>.addedListeners);
+
+        scene.Driver.Speed = 220f;
+        clips.Play("run2");
+        scene.Host.StepSeconds(0.2f);
+        clips.Play("run");
+        scene.Host.StepSeconds(0.2f);
+        Assert.Equal(1f, clips["run2"].Speed);
+        Assert.Equal(1.3f, clips["run"].Speed, 3);
     }
 }
