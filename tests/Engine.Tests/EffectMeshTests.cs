@@ -61,6 +61,38 @@ public class EffectMeshTests
     }
 
     [Fact]
+    public void Systems_under_an_object_play_stop_and_switch_emission_together_switched_off_or_not()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("Spray can");
+        var near = System(new ParticleSystem { MaxParticles = 20, EmissionRate = 10f, StartLifetime = 10f });
+        near.Transform.SetParent(root.Transform);
+        var deep = System(new ParticleSystem { MaxParticles = 20, Burst = 3, EmissionRate = 10f, StartLifetime = 10f });
+        var middle = new SceneObject("Nozzle", root);
+        deep.Transform.SetParent(middle.Transform);
+        middle.SetActive(false);
+
+        ParticleSystem.SetEmissionUnder(root, false);
+        Assert.False(near.EmissionEnabled);
+        Assert.False(deep.EmissionEnabled);
+        ParticleSystem.PlayUnder(root);
+        Assert.True(near.IsPlaying);
+        Assert.True(deep.IsPlaying);
+        near.Simulate(1f);
+        Assert.Equal(0, near.ParticleCount);
+
+        ParticleSystem.SetEmissionUnder(root, true);
+        near.Simulate(1f);
+        Assert.Equal(10, near.ParticleCount);
+        ParticleSystem.StopUnder(root);
+        Assert.False(near.IsPlaying);
+        Assert.False(deep.IsPlaying);
+        near.Simulate(1f);
+        Assert.Equal(10, near.ParticleCount);
+        ParticleSystem.PlayUnder(null);
+    }
+
+    [Fact]
     public void Squares_face_the_camera_and_the_unused_ones_collapse()
     {
         using var host = new HeadlessHost();

@@ -101,6 +101,37 @@ public sealed class ParticleSystem : Behaviour, IEffectMesh
     /// <summary>Stops emitting; the particles in the air live out their time.</summary>
     public void Stop() => IsPlaying = false;
 
+    /// <summary>Plays every particle system at or under <paramref name="root"/>, switched off or not.</summary>
+    public static void PlayUnder(SceneObject root) => ForEachUnder(root, Mode.Play);
+
+    /// <summary>Stops every particle system at or under <paramref name="root"/>; their particles live out their time.</summary>
+    public static void StopUnder(SceneObject root) => ForEachUnder(root, Mode.Stop);
+
+    /// <summary>Switches the emission of every particle system at or under <paramref name="root"/>; one that plays
+    /// with emission off gives off only its bursts.</summary>
+    public static void SetEmissionUnder(SceneObject root, bool on) => ForEachUnder(root, on ? Mode.EmissionOn : Mode.EmissionOff);
+
+    enum Mode { Play, Stop, EmissionOn, EmissionOff }
+
+    // A walk by index over the components and children, so a run start or a crash makes no garbage.
+    static void ForEachUnder(SceneObject o, Mode mode)
+    {
+        if (o == null || !o.IsAlive) return;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not ParticleSystem p) continue;
+            switch (mode)
+            {
+                case Mode.Play: p.Play(); break;
+                case Mode.Stop: p.Stop(); break;
+                default: p.EmissionEnabled = mode == Mode.EmissionOn; break;
+            }
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) ForEachUnder(children[i].SceneObject, mode);
+    }
+
     /// <summary>Removes every particle at once.</summary>
     public void Clear() => count = 0;
 

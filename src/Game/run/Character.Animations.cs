@@ -37,6 +37,8 @@ public partial class Character
         public string stumbleLeftCorner;
         public string stumbleRightCorner;
         public string throwmagnet;
+        /// <summary>The stand-still idle of the test runs.</summary>
+        public string breathe;
 
         static readonly string[] HoverTricks =
         {
@@ -76,6 +78,7 @@ public partial class Character
             stumbleLeftCorner = "stumbleCornerLeft";
             stumbleRightCorner = "stumbleCornerRight";
             throwmagnet = "throwmagnet";
+            breathe = "idle_vexa_breath";
         }
 
         static bool PickPair(string[] first, string[] second, out int index)

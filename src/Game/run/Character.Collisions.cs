@@ -81,12 +81,11 @@ public partial class Character
         var impactY = GetImpactY(collider);
         var impactZ = GetImpactZ(collider);
         var o = collider.Bounds;
-        var c = characterCollider.Bounds;
-        int s = Transform.Position.X < o.Center.X ? 1 : -1;
+        int s = RunnerImpacts.Toward(Transform.Position.X, o);
         int m = trackMovement;
+        var contact = RunnerImpacts.Classify(impactX, impactZ, m == s, characterCollider.Bounds.Center.Z, o.Min.Z);
 
-        // A side hit: along the obstacle, or changing lane into its near end.
-        if (impactZ == ImpactZ.Middle || (m == s && impactZ == ImpactZ.Before && o.Min.Z <= c.Center.Z))
+        if (contact == RunnerImpacts.Contact.Side)
         {
             if (m != 0) ChangeTrack(-m, TrackRef != null && TrackRef.IsRunningOnTutorialTrack ? 0.2f : 0.5f);
             switch (impactX)
@@ -99,7 +98,7 @@ public partial class Character
             return;
         }
 
-        if (impactX == ImpactX.Middle)
+        if (contact == RunnerImpacts.Contact.HeadOn)
         {
             if (immuneToCriticalHit)
             {
@@ -110,7 +109,7 @@ public partial class Character
             {
                 // Something low: a hop of 8 units over it.
                 StumbleClip();
-                verticalSpeed = MathF.Sqrt(16f * gravity);
+                verticalSpeed = RunnerImpacts.LowHitBounce(gravity);
                 NotifyStumble(StumbleSound, collider.Name);
                 return;
             }
@@ -159,13 +158,7 @@ public partial class Character
         if (collider == null) return;
         var t = ObstacleTagToType(collider.Tag);
         // Left in the lane it was entered in: the obstacle was cleared.
-        if (t != lastObstacleTriggerType || trackIndex != lastObstacleTriggerTrackInex) return;
-        switch (t)
-        {
-            case ObstacleTypes.jumpTrain: stats.jumpsOverTrains += 1; break;
-            case ObstacleTypes.rollBarrier: stats.dodgeBarrier += 1; break;
-            case ObstacleTypes.jumpBarrier: stats.jumpBarrier += 1; break;
-        }
+        if (t == lastObstacleTriggerType && trackIndex == lastObstacleTriggerTrackInex) RunnerImpacts.CountPass(stats, t);
     }
 
     /// <summary>The glider's catcher only collects.</summary>
@@ -178,37 +171,13 @@ public partial class Character
     public void NotifyPickup(Pickup pickup) => pickup.NotifyPickup(CharacterPickupParticleSystem);
 
     /// <summary>Where across the obstacle the overlap lies: its left or right part, or its middle.</summary>
-    public ImpactX GetImpactX(Collider collider)
-    {
-        var c = characterCollider.Bounds;
-        var o = collider.Bounds;
-        float lo = MathF.Max(c.Min.X, o.Min.X), hi = MathF.Min(c.Max.X, o.Max.X);
-        float m = (lo + hi) * 0.5f - o.Min.X;
-        float w = 0.33f * ColliderTrackWidth;
-        if (o.Size.X - w < m) return ImpactX.Right;
-        return w <= m ? ImpactX.Middle : ImpactX.Left;
-    }
+    public ImpactX GetImpactX(Collider collider) => RunnerImpacts.Across(characterCollider.Bounds, collider.Bounds, 0.33f * ColliderTrackWidth);
 
     /// <summary>Where up the runner the overlap lies, in thirds of the hit capsule.</summary>
-    public ImpactY GetImpactY(Collider collider)
-    {
-        var c = characterCollider.Bounds;
-        var o = collider.Bounds;
-        float lo = MathF.Max(c.Min.Y, o.Min.Y), hi = MathF.Min(c.Max.Y, o.Max.Y);
-        float r = ((lo + hi) * 0.5f - c.Min.Y) / c.Size.Y;
-        if (r < 0.33f) return ImpactY.Lower;
-        return r < 0.66f ? ImpactY.Middle : ImpactY.Upper;
-    }
+    public ImpactY GetImpactY(Collider collider) => RunnerImpacts.Up(characterCollider.Bounds, collider.Bounds);
 
     /// <summary>Where along the obstacle the runner is: at its near end, along it or past its far end.</summary>
-    public ImpactZ GetImpactZ(Collider collider)
-    {
-        var o = collider.Bounds;
-        float p = Transform.Position.Z;
-        float tolerance = o.Size.Z > 30f ? stumbleCornerTolerance : o.Size.Z * 0.5f;
-        if (p > o.Max.Z - tolerance) return ImpactZ.After;
-        return p >= o.Min.Z + stumbleCornerTolerance ? ImpactZ.Middle : ImpactZ.Before;
-    }
+    public ImpactZ GetImpactZ(Collider collider) => RunnerImpacts.Along(Transform.Position.Z, collider.Bounds, stumbleCornerTolerance);
 
     /// <summary>A moving train throws the runner across toward the camera and down out of sight.</summary>
     public void HitByTrainSequence()

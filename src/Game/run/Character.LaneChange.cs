@@ -33,7 +33,7 @@ public partial class Character
         readonly Character c;
         int move, newIndex;
         float duration, begin, startX, endX, direction, startLean;
-        float end, inverse, offset;
+        LaneTween tween;
         bool tweening;
 
         public LaneChange(Character owner) { c = owner; }
@@ -85,11 +85,7 @@ public partial class Character
                 bool board = c.HoverboardOn;
                 Play(move < 0 ? (board ? c.H_Left : c.DodgeLeft) : (board ? c.H_Right : c.DodgeRight));
                 c.trackIndexTarget = newIndex;
-                float length = MathF.Abs(newIndex - begin) * duration;
-                float t0 = Clock.Time;
-                end = t0 + length;
-                inverse = 1f / length;
-                offset = t0 / length;
+                tween.Start(MathF.Abs(newIndex - begin) * duration);
                 tweening = true;
                 return Tween();
             }
@@ -102,13 +98,9 @@ public partial class Character
 
         bool Tween()
         {
-            float now = Clock.Time;
-            if (now < end)
-            {
-                Apply(MathX.Clamp01(now * inverse - offset));
-                return true;
-            }
-            Apply(1f);
+            bool going = tween.Step(out float t);
+            Apply(t);
+            if (going) return true;
             tweening = false;
             c.trackMovement = 0;
             c.trackIndex = newIndex;

@@ -292,11 +292,7 @@ public partial class Character : Behaviour
         trackIndexPosition = trackIndex;
         z = 0f;
         trackMovement = trackMovementNext = 0;
-        if (characterController != null)
-        {
-            characterController.Transform.Position = TrackRef.GetPosition(x, 0f) + Vector3.UnitY * 5f;
-            characterController.Move(-Vector3.UnitY * 5f);
-        }
+        RunnerShape.DropOnto(characterController, TrackRef.GetPosition(x, 0f));
         inAirJump = false;
         verticalSpeed = 0f;
         lastGroundedY = 0f;
@@ -338,8 +334,7 @@ public partial class Character : Behaviour
     /// <summary>The lean unwinds from where it was and peaks in the middle of the change; a reversal keeps it smooth.</summary>
     void LeanDuringChange(float t, float startLean, float direction)
     {
-        characterRotation = MathX.LerpUnclamped(startLean, 0f, t)
-            + MathX.SmoothStep(0f, 1f, 1f - MathF.Abs(t - 0.5f) * 2f) * direction * characterAngle;
+        characterRotation = LaneTween.Lean(t, startLean, direction, characterAngle);
         if (characterRoot != null) characterRoot.Transform.LocalRotation = MathX.FromEuler(0f, characterRotation, 0f);
     }
 
@@ -458,10 +453,10 @@ public partial class Character : Behaviour
         OnJump?.Invoke();
     }
 
-    public float CalculateJumpVerticalSpeed(float height) => MathF.Sqrt(2f * height * gravity);
+    public float CalculateJumpVerticalSpeed(float height) => RunnerJumps.TakeOffSpeed(height, gravity);
 
     /// <summary>The ground a jump of <paramref name="height"/> covers at forward speed <paramref name="speed"/>.</summary>
-    public float JumpLength(float speed, float height) => 2f * speed * CalculateJumpVerticalSpeed(height) / gravity;
+    public float JumpLength(float speed, float height) => RunnerJumps.Length(speed, height, gravity);
 
     public float CalculateJumpVerticalSpeed() => CalculateJumpVerticalSpeed(SuperJumpHeight);
 
@@ -551,33 +546,11 @@ public partial class Character : Behaviour
     }
 
     /// <summary>Both capsules at height 4: ducking under barriers.</summary>
-    void ApplyLowShape()
-    {
-        if (characterController != null)
-        {
-            characterController.Height = 4f;
-            characterController.Center = new Vector3(0f, 2f, characterControllerCenter.Z);
-        }
-        if (characterCollider != null)
-        {
-            characterCollider.Height = 4f;
-            characterCollider.Center = new Vector3(0f, 4f, characterColliderCenter.Z);
-        }
-    }
+    void ApplyLowShape() => RunnerShape.Set(characterController, 4f, new Vector3(0f, 2f, characterControllerCenter.Z),
+        characterCollider, 4f, new Vector3(0f, 4f, characterColliderCenter.Z));
 
-    void RestoreShape()
-    {
-        if (characterController != null)
-        {
-            characterController.Height = characterControllerHeight;
-            characterController.Center = characterControllerCenter;
-        }
-        if (characterCollider != null)
-        {
-            characterCollider.Height = characterColliderHeight;
-            characterCollider.Center = characterColliderCenter;
-        }
-    }
+    void RestoreShape() => RunnerShape.Set(characterController, characterControllerHeight, characterControllerCenter,
+        characterCollider, characterColliderHeight, characterColliderCenter);
 
     void StartDust()
     {
@@ -610,9 +583,7 @@ public partial class Character : Behaviour
         }
         else if (startedJumpFromGround && z > trainJumpSampleZ)
         {
-            if (Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, float.PositiveInfinity, ProbeMask)
-                && (hit.Collider.CompareTag("HitMovingTrain") || hit.Collider.CompareTag("HitTrain")))
-                trainJump = true;
+            if (RunnerImpacts.TrainBelow(Transform.Position, ProbeMask)) trainJump = true;
             trainJumpSampleZ += trainJumpSampleLength;
         }
 
@@ -664,12 +635,7 @@ public partial class Character : Behaviour
     }
 
     /// <summary>Falls to the ground after death; never rises.</summary>
-    public void MoveWithGravity()
-    {
-        if (characterController == null || !characterController.Enabled) return;
-        verticalSpeed = MathF.Min(verticalSpeed - gravity * Clock.DeltaTime, 0f);
-        characterController.Move(new Vector3(0f, verticalSpeed * Clock.DeltaTime, 0f));
-    }
+    public void MoveWithGravity() => RunnerJumps.FallStep(characterController, ref verticalSpeed, gravity);
 
     // ---- clip sets ----
 

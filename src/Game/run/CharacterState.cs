@@ -18,4 +18,13 @@ public abstract class CharacterState : Behaviour
     public virtual void HandleCriticalHit() { }
 
     public virtual void HandleDoubleTap() { }
+
+    /// <summary>A runner's crash reaching its controller: the death sound, and the state in charge decides;
+    /// with none in charge (a pan, a death, a carried move) nothing happens.</summary>
+    public static void Crash(CharacterState state, AudioClipInfo deathSound)
+    {
+        if (state == null) return;
+        So.Instance?.playSound(deathSound);
+        state.HandleCriticalHit();
+    }
 }

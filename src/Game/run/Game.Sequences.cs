@@ -182,12 +182,7 @@ public partial class Game
         ChangeState(running);
     }
 
-    public void OnCriticalHit()
-    {
-        if (characterState == null) return;
-        So.Instance?.playSound(DieSound);
-        characterState.HandleCriticalHit();
-    }
+    public void OnCriticalHit() => CharacterState.Crash(characterState, DieSound);
 
     public void Die()
     {

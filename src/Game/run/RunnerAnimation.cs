@@ -15,6 +15,9 @@ public class RunnerAnimation : Behaviour
         var state = animationEvent?.AnimationState;
         var game = Game.Instance;
         if (state == null || game == null) return;
-        state.Speed = 1f + (game.NormalizedGameSpeed - 1f) * AnimationSpeedUpFactor;
+        state.Speed = ClipSpeed(game.NormalizedGameSpeed, AnimationSpeedUpFactor);
     }
+
+    /// <summary>The run clip's speed: <paramref name="factor"/> of the game speed's excess over 1.</summary>
+    public static float ClipSpeed(float normalizedGameSpeed, float factor) => 1f + (normalizedGameSpeed - 1f) * factor;
 }

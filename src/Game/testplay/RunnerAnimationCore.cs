@@ -9,7 +9,16 @@ namespace Tramvik.Game;
 public abstract class RunnerAnimationCore<W> : Behaviour where W : ITestWorld
 {
     public float AnimationSpeedUpFactor = 0.5f;
-    protected static bool addedListeners;
+    /// <summary>Set by the first run-clip event this world's class receives in the process, never cleared.</summary>
+    internal static bool addedListeners;
 
-    public void SetAnimationSpeedEvent(AnimationEvent animationEvent) { }
+    public void SetAnimationSpeedEvent(AnimationEvent animationEvent)
+    {
+        if (addedListeners) return;
+        addedListeners = true;
+        var state = animationEvent?.AnimationState;
+        var game = TestGameCore<W>.Instance;
+        if (state == null || game == null) return;
+        state.Speed = RunnerAnimation.ClipSpeed(game.NormalizedGameSpeed, AnimationSpeedUpFactor);
+    }
 }
