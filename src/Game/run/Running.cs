@@ -22,11 +22,17 @@ public class Running : CharacterState
     /// <summary>The swipe-history overlay; swipes are noted in it only while its object is active.</summary>
     public OperationRecorder OperationRecorder;
     public AudioClipInfo TelePort;
-    public Vector3 cameraTargetStart;
-    public Vector3 cameraPositionStart;
-    SmoothDampVector3 currentCameraOffset;
-    SmoothDampFloat smoothCameraX;
-    SmoothDampFloat currentCameraAimOffset;
+    public Vector3 cameraTargetStart
+    {
+        get => follow.TargetStart;
+        set => follow.TargetStart = value;
+    }
+    public Vector3 cameraPositionStart
+    {
+        get => follow.PositionStart;
+        set => follow.PositionStart = value;
+    }
+    readonly RunCameraFollow follow = new();
     public float tunnelDelta = -20f;
     public Vector3 cameraOffset = new(0f, 33f, -33f);
     public float cameraOffsetSmoothDuration = 0.5f;
@@ -95,24 +101,19 @@ public class Running : CharacterState
         var g = RunController;
         characterCamera = Rig;
         characterCameraTransform = characterCamera.Transform;
-        bool transitionFromJetpack = characterTransform.Position.Y > 70f;
+        float startY = characterTransform.Position.Y;
         if (character.characterCollider != null) character.characterCollider.Enabled = true;
         characterCamera.Enabled = true;
-        currentCameraOffset = new SmoothDampVector3(cameraOffset, cameraOffsetSmoothDuration);
-        smoothCameraX = new SmoothDampFloat(characterCameraTransform.Position.X, smoothCameraXDuration);
-        currentCameraAimOffset = new SmoothDampFloat(cameraAimOffset, cameraOffsetSmoothDuration);
+        follow.SetUp(characterCamera, cameraOffset, cameraOffsetSmoothDuration, cameraAimOffset, smoothCameraXDuration);
+        follow.StartBlend(startY);
         offsetDeltaCurve = new Curve();
-        character.lastGroundedY = characterTransform.Position.Y;
+        character.lastGroundedY = startY;
         AddRunSpeedEvents();
-        float transitionTimeMax = 2f;
-        float transitionTime = 0f;
-        cameraPositionStart = characterCamera.position;
-        cameraTargetStart = characterCamera.target;
         character.fallAnim = false;
         characterController?.Move(-Vector3.UnitY * 2f);
         character.fallAnim = true;
         character.ChangeAnimations();
-        var y = new SmoothDampFloat(characterTransform.Position.Y, ySmoothDuration);
+        follow.StartHeight(characterTransform.Position.Y, ySmoothDuration);
 
         while (true)
         {
@@ -123,36 +124,10 @@ public class Running : CharacterState
             character.MoveForward();
 
             var p = characterTransform.Position;
-            float lastGrounded = character.lastGroundedY;
-            if (g.HasSuperSneakers) y.Target = (p.Y + lastGrounded) * 0.5f;
-            else if (characterController != null && characterController.IsGrounded) y.Target = lastGrounded;
-            else if (p.Y < lastGrounded) y.Target = p.Y;
-            var d = offsetDeltaCurve.Evaluate(character.z - tunnelStartZ);
-            smoothCameraX.Target = 0.75f * p.X;
-            float cx = smoothCameraX.Value, cy = y.Value, aim = currentCameraAimOffset.Value;
-            var o = currentCameraOffset.Value;
-            var position = new Vector3(cx + o.X + d.X, cy + o.Y + d.Y, p.Z + o.Z + d.Z);
-            var target = new Vector3(cx + d.X * 0.5f, cy + aim + d.Y * 0.5f, p.Z + d.Z * 0.5f);
-            if (transitionFromJetpack)
-            {
-                float u = MathX.Clamp01(transitionTime / transitionTimeMax);
-                float c = MathX.Clamp01(transitionFromJetpackCurve.Evaluate(u));
-                characterCamera.position = Vector3.Lerp(cameraPositionStart, position, c);
-                characterCamera.target = Vector3.Lerp(cameraTargetStart, target, c);
-                if (u == 1f) transitionFromJetpack = false;
-                transitionTime += Clock.DeltaTime;
-            }
-            else
-            {
-                characterCamera.position = position;
-                characterCamera.target = target;
-            }
-
+            follow.FollowHeight(p.Y, character.lastGroundedY, characterController != null && characterController.IsGrounded, g.HasSuperSneakers);
+            follow.Pose(characterCamera, p, offsetDeltaCurve.Evaluate(character.z - tunnelStartZ), transitionFromJetpackCurve);
             character.CheckInAirJump();
-            y.Update();
-            currentCameraOffset.Update();
-            currentCameraAimOffset.Update();
-            smoothCameraX.Update();
+            follow.Step();
             g.UpdateMeters();
             UpdateInAirRunPosition();
             UpdateRunStateMeters();
@@ -177,27 +152,52 @@ public class Running : CharacterState
     }
 
     /// <summary>Distance run this frame, by lane and by surface, in world units.</summary>
-    public void UpdateRunStateMeters()
+    public void UpdateRunStateMeters() =>
+        CountMeters(GameStats.Instance, currentRunPosition, character.trackIndex, RunController.currentSpeed * Clock.DeltaTime);
+
+    /// <summary>Adds the distance run this frame to the run's statistics: flown, or by lane (0 to 2) and by surface.</summary>
+    public static void CountMeters(GameStats stats, RunPositions position, int trackIndex, float distance)
     {
-        var stats = GameStats.Instance;
-        float s = RunController.currentSpeed * Clock.DeltaTime;
-        if (currentRunPosition == RunPositions.air)
+        if (position == RunPositions.air)
         {
-            stats.metersFly += s;
+            stats.metersFly += distance;
             return;
         }
-        switch (character.trackIndex)
+        switch (trackIndex)
         {
-            case 0: stats.metersRunLeftTrack += s; break;
-            case 1: stats.metersRunCenterTrack += s; break;
-            case 2: stats.metersRunRightTrack += s; break;
+            case 0: stats.metersRunLeftTrack += distance; break;
+            case 1: stats.metersRunCenterTrack += distance; break;
+            case 2: stats.metersRunRightTrack += distance; break;
         }
-        switch (currentRunPosition)
+        switch (position)
         {
-            case RunPositions.ground: stats.metersRunGround += s; break;
-            case RunPositions.station: stats.metersRunStation += s; break;
+            case RunPositions.ground: stats.metersRunGround += distance; break;
+            case RunPositions.station: stats.metersRunStation += distance; break;
             case RunPositions.train:
-            case RunPositions.movingTrain: stats.metersRunTrain += s; break;
+            case RunPositions.movingTrain: stats.metersRunTrain += distance; break;
+        }
+    }
+
+    /// <summary>What a surface's tag says the runner runs on; another tag keeps <paramref name="current"/>.</summary>
+    public static RunPositions PositionOfTag(string tag, RunPositions current) => tag switch
+    {
+        "Ground" => RunPositions.ground,
+        "HitTrain" => RunPositions.train,
+        "HitMovingTrain" => RunPositions.movingTrain,
+        "Station" => RunPositions.station,
+        _ => current,
+    };
+
+    /// <summary>Notes a swipe in the swipe-history strip while the strip shows.</summary>
+    public static void NoteSwipe(OperationRecorder recorder, SwipeDir swipeDir)
+    {
+        if (recorder == null || !recorder.SceneObject.ActiveInHierarchy) return;
+        switch (swipeDir)
+        {
+            case SwipeDir.Up: recorder.MethodA(); break;
+            case SwipeDir.Right: recorder.MethodB(); break;
+            case SwipeDir.Down: recorder.MethodC(); break;
+            case SwipeDir.Left: recorder.MethodD(); break;
         }
     }
 
@@ -206,13 +206,7 @@ public class Running : CharacterState
     {
         var from = rootBone != null ? rootBone.Position : characterTransform.Position + Vector3.UnitY;
         if (!Physics.Raycast(from, -Vector3.UnitY, out var hit, float.PositiveInfinity, character.ProbeMask)) return;
-        switch (hit.Collider.Tag)
-        {
-            case "Ground": currentRunPosition = RunPositions.ground; break;
-            case "HitTrain": currentRunPosition = RunPositions.train; break;
-            case "HitMovingTrain": currentRunPosition = RunPositions.movingTrain; break;
-            case "Station": currentRunPosition = RunPositions.station; break;
-        }
+        currentRunPosition = PositionOfTag(hit.Collider.Tag, currentRunPosition);
     }
 
     public override void HandleSwipe(SwipeDir swipeDir)
@@ -220,29 +214,23 @@ public class Running : CharacterState
         switch (swipeDir)
         {
             case SwipeDir.Up:
-                if (RecorderShown) OperationRecorder.MethodA();
+                NoteSwipe(OperationRecorder, swipeDir);
                 character.Jump();
                 break;
             case SwipeDir.Down:
-                if (RecorderShown) OperationRecorder.MethodC();
+                NoteSwipe(OperationRecorder, swipeDir);
                 character.Roll();
                 break;
             case SwipeDir.Left:
             case SwipeDir.Right:
                 if (character.反跑冷却) return;
-                if (RecorderShown)
-                {
-                    if (swipeDir == SwipeDir.Left) OperationRecorder.MethodD();
-                    else OperationRecorder.MethodB();
-                }
+                NoteSwipe(OperationRecorder, swipeDir);
                 int movement = swipeDir == SwipeDir.Left ? -1 : 1;
                 if (character.反跑) movement = -movement;
                 character.ChangeTrack(movement, characterChangeTrackLength / MathF.Abs(RunController.currentSpeed));
                 break;
         }
     }
-
-    bool RecorderShown => OperationRecorder != null && OperationRecorder.SceneObject.ActiveInHierarchy;
 
     public override void HandleDoubleTap()
     {
@@ -269,10 +257,7 @@ public class Running : CharacterState
         LastTunnelLength = tunnelLength;
         tunnelStartZ = character.z;
         // The camera dips by up to tunnelDelta mid-tunnel, its aim by half that; past the end it is level again.
-        offsetDeltaCurve = new Curve();
-        offsetDeltaCurve.AddKey(0f, Vector3.Zero, new Vector3(0f, -1f, 0f), new Vector3(0f, -1f, 0f));
-        offsetDeltaCurve.AddKey(tunnelLength * 0.5f, new Vector3(0f, tunnelDelta, 0f));
-        offsetDeltaCurve.AddKey(tunnelLength, Vector3.Zero, new Vector3(0f, 0.001f, 0f), new Vector3(0f, 0.001f, 0f));
+        offsetDeltaCurve = RunCameraFollow.TunnelCurve(tunnelLength, tunnelDelta);
     }
 
     public void EndTunnel() { }
@@ -281,13 +266,8 @@ public class Running : CharacterState
     public void CameraUpdate()
     {
         if (Rig == null) return;
-        currentCameraOffset = new SmoothDampVector3(cameraOffset, cameraOffsetSmoothDuration);
-        currentCameraAimOffset = new SmoothDampFloat(cameraAimOffset, cameraOffsetSmoothDuration);
         characterCameraTransform = characterCamera.Transform;
-        smoothCameraX = new SmoothDampFloat(characterCameraTransform.Position.X, smoothCameraXDuration);
-        cameraPositionStart = characterCamera.position;
-        cameraTargetStart = characterCamera.target;
-        currentCameraOffset.Update();
-        currentCameraAimOffset.Update();
+        follow.SetUp(characterCamera, cameraOffset, cameraOffsetSmoothDuration, cameraAimOffset, smoothCameraXDuration);
+        follow.StepOffsets();
     }
 }
