@@ -12,8 +12,23 @@ public static class OuterBillboard
     public const string RadioName = "Radio";
     const float Width = 36f, Height = 18f;
 
+    // The world bend needs a vertex at least every ten units along z: long faces come in pieces.
+    const int Pieces = 4;
+
     static Material frame, poster, radio;
     static Texture2D posterTexture;
+    static Mesh frameMesh, faceMesh;
+
+    static Mesh Frame()
+    {
+        var boxes = new List<(Vector3, Vector3)>();
+        float piece = (Width + 2f) / Pieces;
+        for (int i = 0; i < Pieces; i++)
+            boxes.Add((new Vector3(-0.8f, Height * 0.5f + 4f, -(Width + 2f) * 0.5f + piece * (i + 0.5f)), new Vector3(1.2f, Height + 2f, piece)));
+        boxes.Add((new Vector3(-0.8f, 2f, -Width * 0.3f), new Vector3(1f, 4f, 1f)));
+        boxes.Add((new Vector3(-0.8f, 2f, Width * 0.3f), new Vector3(1f, 4f, 1f)));
+        return MeshShapes.Boxes("BillboardFrame", boxes);
+    }
 
     /// <summary>A board standing on the left platform, facing the lanes, its face the object named Sign.</summary>
     public static SceneObject Sign(SceneObject parent, float z)
@@ -23,17 +38,12 @@ public static class OuterBillboard
         // Turned a little towards the runner coming down the line, so the picture reads from the lanes.
         board.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -25f * MathX.Deg2Rad);
         var back = new SceneObject("Frame", board) { Layer = TrackLayers.Scenery };
-        back.AddComponent<MeshFilter>().Mesh = MeshShapes.Boxes("BillboardFrame", new[]
-        {
-            (new Vector3(-0.8f, Height * 0.5f + 4f, 0f), new Vector3(1.2f, Height + 2f, Width + 2f)),
-            (new Vector3(-0.8f, 2f, -Width * 0.3f), new Vector3(1f, 4f, 1f)),
-            (new Vector3(-0.8f, 2f, Width * 0.3f), new Vector3(1f, 4f, 1f)),
-        });
+        back.AddComponent<MeshFilter>().Mesh = frameMesh ??= Frame();
         back.AddComponent<MeshRenderer>().SharedMaterial = frame ??= new Material("BillboardFrame") { Color = new Color(0.25f, 0.27f, 0.3f) };
 
         var face = new SceneObject(SignName, board) { Layer = TrackLayers.Scenery };
         face.Transform.LocalPosition = new Vector3(0f, Height * 0.5f + 4f, 0f);
-        face.AddComponent<MeshFilter>().Mesh = Face();
+        face.AddComponent<MeshFilter>().Mesh = faceMesh ??= Face();
         face.AddComponent<MeshRenderer>().SharedMaterial = poster ??= new Material("Poster") { MainTexture = PosterTexture(), Color = Color.White };
         face.AddComponent<LoadOuterResource>();
         return face;
@@ -58,13 +68,24 @@ public static class OuterBillboard
     static Mesh Face()
     {
         float w = Width * 0.5f, h = Height * 0.5f;
-        return new Mesh("BillboardFace")
+        var vertices = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var triangles = new List<int>();
+        for (int i = 0; i <= Pieces; i++)
         {
-            Vertices = new[] { new Vector3(0f, -h, w), new Vector3(0f, -h, -w), new Vector3(0f, h, -w), new Vector3(0f, h, w) },
-            Normals = new[] { Vector3.UnitX, Vector3.UnitX, Vector3.UnitX, Vector3.UnitX },
-            UV = new[] { new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f) },
-            Triangles = new[] { 0, 2, 1, 0, 3, 2 },
-        };
+            // Seen from the lanes (+x), the picture's left edge is at +z.
+            float u = (float)i / Pieces, z = w - Width * u;
+            vertices.Add(new Vector3(0f, -h, z));
+            vertices.Add(new Vector3(0f, h, z));
+            uv.Add(new Vector2(u, 1f));
+            uv.Add(new Vector2(u, 0f));
+            if (i == 0) continue;
+            int a = (i - 1) * 2;
+            triangles.AddRange(new[] { a, a + 3, a + 2, a, a + 1, a + 3 });
+        }
+        var normals = new Vector3[vertices.Count];
+        Array.Fill(normals, Vector3.UnitX);
+        return new Mesh("BillboardFace") { Vertices = vertices.ToArray(), Normals = normals, UV = uv.ToArray(), Triangles = triangles.ToArray() };
     }
 
     /// <summary>The scene's own poster: a sunset over hills, left to right, top to bottom (rows from the top).</summary>
