@@ -139,4 +139,41 @@ public class AudioTests
         Assert.Equal(errors + 1, Log.Lines.Count(l => l.Level == LogLevel.Error));
         Directory.Delete(dir, true);
     }
+
+    [Theory]
+    [InlineData(1000L, 600.0, "bytes, more than 1000")]
+    [InlineData(long.MaxValue, 0.25, "it lasts 0.5 s, more than 0.25 s")]
+    [InlineData(long.MaxValue, 600.0, null)]
+    public void ALoadWithLimitsRefusesALongerFileBeforeDecodingAndLeavesTheLogToTheCaller(long maxBytes, double maxSeconds, string reason)
+    {
+        using var host = new HeadlessHost();
+        Log.ToConsole = false;
+        string path = Path.Combine(AppContext.BaseDirectory, "Fixtures", "tone.ogg");
+        int lines = Log.Lines.Count;
+        var request = OggVorbis.Request(path, maxBytes, maxSeconds, logError: false);
+        var steps = OggVorbis.Load(request, framesPerStep: 1 << 20);
+        while (steps.MoveNext()) { }
+        Assert.True(request.IsDone);
+        Assert.Equal(lines, Log.Lines.Count);
+        if (reason == null)
+        {
+            Assert.Null(request.Error);
+            Assert.Equal(0.5f, request.Clip.Length, 2);
+            return;
+        }
+        Assert.Null(request.Clip);
+        Assert.EndsWith(reason, request.Error);
+    }
+
+    [Fact]
+    public void AFileThatIsNotOggIsRefusedByItsFirstBytes()
+    {
+        Log.ToConsole = false;
+        string dir = Directory.CreateTempSubdirectory("tramvik-ogg-").FullName;
+        string path = Path.Combine(dir, "picture.ogg");
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "rgba.png"), path);
+        Assert.Null(OggVorbis.Decode(path, out string error));
+        Assert.EndsWith("': it is not an Ogg file", error);
+        Directory.Delete(dir, true);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using NVorbis;
+using Tramvik.Engine.Storage;
 
 namespace Tramvik.Engine.Audio;
 
@@ -9,6 +10,12 @@ public sealed class AudioLoad
     internal AudioLoad(string path) { Path = path; }
 
     public string Path { get; }
+    /// <summary>Longer files are refused before they are opened.</summary>
+    public long MaxBytes { get; init; } = long.MaxValue;
+    /// <summary>Longer sound is refused: by the stream's stated length before decoding, and while decoding if it lied.</summary>
+    public double MaxSeconds { get; init; } = double.PositiveInfinity;
+    /// <summary>False leaves the error line to the caller, who knows what the sound was for.</summary>
+    public bool LogError { get; init; } = true;
     public bool IsDone { get; internal set; }
     public AudioClip Clip { get; internal set; }
     /// <summary>Why no clip came, in words for the log; null on success.</summary>
@@ -25,7 +32,7 @@ public static class OggVorbis
     public static AudioClip Decode(string path, out string error)
     {
         var load = new AudioLoad(path);
-        var steps = Load(load, int.MaxValue);
+        var steps = Run(load, int.MaxValue);
         while (steps.MoveNext()) { }
         error = load.Error;
         return load.Clip;
@@ -38,10 +45,16 @@ public static class OggVorbis
     public static IEnumerator Load(string path, out AudioLoad result, int framesPerStep = 44100)
     {
         result = new AudioLoad(path);
-        return Load(result, framesPerStep);
+        return Run(result, framesPerStep);
     }
 
-    static IEnumerator Load(AudioLoad result, int framesPerStep)
+    /// <summary>As <see cref="Load(string, out AudioLoad, int)"/>, for a request made with its limits.</summary>
+    public static IEnumerator Load(AudioLoad request, int framesPerStep = 44100) => Run(request, framesPerStep);
+
+    public static AudioLoad Request(string path, long maxBytes, double maxSeconds, bool logError = true) =>
+        new(path) { MaxBytes = maxBytes, MaxSeconds = maxSeconds, LogError = logError };
+
+    static IEnumerator Run(AudioLoad result, int framesPerStep)
     {
         string path = result.Path;
         VorbisReader reader = null;
@@ -50,10 +63,19 @@ public static class OggVorbis
             Fail(result, "the file does not exist");
             yield break;
         }
+        string refusal = Refusal(path, result.MaxBytes);
+        if (refusal != null)
+        {
+            Fail(result, refusal);
+            yield break;
+        }
         try
         {
             reader = new VorbisReader(path);
             if (reader.Channels < 1 || reader.SampleRate <= 0) throw new InvalidDataException("no audio stream");
+            if (reader.TotalTime.TotalSeconds > result.MaxSeconds)
+                throw new InvalidDataException("it lasts " + reader.TotalTime.TotalSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)
+                    + " s, more than " + LimitText(result.MaxSeconds));
         }
         catch (Exception e)
         {
@@ -67,7 +89,10 @@ public static class OggVorbis
             int channels = reader.Channels;
             int keep = Math.Min(channels, 2);
             long total = reader.TotalSamples;
-            var output = new List<float>(total > 0 && total < int.MaxValue / 2 ? (int)total * keep : 1 << 16);
+            // The stated length is only a claim in the last page: it sizes the first buffer, within bounds.
+            long most = double.IsInfinity(result.MaxSeconds) ? long.MaxValue : (long)(result.MaxSeconds * reader.SampleRate) + 1;
+            long claimed = Math.Min(Math.Max(total, 0), most) * keep;
+            var output = new List<float>((int)Math.Clamp(claimed, 1 << 16, 1 << 24));
             int chunk = (int)Math.Min(Math.Max(1024, (long)Math.Min(framesPerStep, 1 << 20)), 1 << 20);
             var buffer = new float[chunk * channels];
             while (true)
@@ -84,6 +109,11 @@ public static class OggVorbis
                 }
                 if (read <= 0) break;
                 int frames = read / channels;
+                if ((output.Count / keep) + (long)frames > most)
+                {
+                    Fail(result, "it lasts more than " + LimitText(result.MaxSeconds));
+                    yield break;
+                }
                 for (int f = 0; f < frames; f++)
                     for (int c = 0; c < keep; c++)
                         output.Add(buffer[f * channels + c]);
@@ -99,10 +129,32 @@ public static class OggVorbis
         }
     }
 
+    /// <summary>Why the file is not to be opened, from its kind, length and first bytes alone; null when it may be.</summary>
+    static string Refusal(string path, long maxBytes)
+    {
+        try
+        {
+            WholeFile.ThrowUnlessRegular(path);
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            if (fs.Length > maxBytes) return "it is " + fs.Length + " bytes, more than " + maxBytes;
+            Span<byte> magic = stackalloc byte[4];
+            if (fs.ReadAtLeast(magic, 4, false) < 4 || !magic.SequenceEqual("OggS"u8)) return "it is not an Ogg file";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    static string LimitText(double seconds) =>
+        seconds % 60 == 0 ? (seconds / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + " min"
+            : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
+
     static void Fail(AudioLoad result, string reason)
     {
         result.Error = "Could not load the Ogg Vorbis file '" + result.Path + "': " + reason;
         result.IsDone = true;
-        Log.Error(result.Error);
+        if (result.LogError) Log.Error(result.Error);
     }
 }

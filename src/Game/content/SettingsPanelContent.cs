@@ -156,7 +156,7 @@ public sealed class SettingsPanelContent : ISceneContributor
         if (game != null) game.FileButtonScript = file;
     }
 
-    /// <summary>The tutorial switch's place: the tutorial's own contributor binds its click.</summary>
+    /// <summary>The tutorial switch: each click turns the tutorial off or on for the next runs.</summary>
     static void Tutorial(SceneObject main, Game game)
     {
         var button = Entry(main, "Tutorial", "关闭教程", 290f, 50f);
@@ -166,6 +166,7 @@ public sealed class SettingsPanelContent : ISceneContributor
             buttonText = LabelOf(button),
             buttonToHide = button,
         });
+        button.OnClick.AddListener(tutorial.OnButtonClick);
         if (game != null) game.TutorialButtonScript = tutorial;
     }
 

@@ -102,7 +102,7 @@ public class BoardSkillsTests
     {
         using var scene = new RunScene(withTrackPieces: true);
         var tutorial = scene.Game.track.tutorialTrackChunk;
-        var zone = tutorial.GetComponentsInChildren<TutorialEvent>(true).Single();
+        var zone = tutorial.GetComponentsInChildren<TutorialEvent>(true).Single(e => e.allowHoverboard);
         Assert.True(zone.allowHoverboard);
         Assert.True(zone.Transform.LocalPosition.Z > 1100f && zone.Transform.LocalPosition.Z < tutorial.zSize);
     }

@@ -235,6 +235,7 @@ public sealed class ChunkBuilder
     public void Station()
     {
         Visual("Station", TrackMeshes.Station(Length), Plain, Root).Layer = TrackLayers.Scenery;
+        OuterBillboard.Sign(Root, Length * 0.5f + 40f);
     }
 
     /// <summary>A row of pool coins running forward from its place.</summary>

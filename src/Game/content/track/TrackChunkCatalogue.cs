@@ -283,6 +283,7 @@ public sealed class TrackChunkCatalogue : ISceneContributor
         c.Train(1, 1060, 4, 3, false);
         c.Train(2, 1050, 3, 0, false);
         TutorialBoardZone.Build(c, 1300);
+        TutorialHints.Build(c);
         var points = new List<TrackChunk.TrackCheckPoint>
         {
             new(1, 0), new(1, 150), new(1, 400), new(1, 650), new(1, 950),

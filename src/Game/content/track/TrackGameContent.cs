@@ -77,6 +77,7 @@ public sealed class TrackGameContent : ISceneContributor
         var station = new ChunkBuilder("MenuStation", MenuStationLength, MenuStationScenery);
         station.Station();
         station.LightSignal(-1, MenuStationLength - 10f);
+        OuterBillboard.Radio(station.Root, 60f);
         station.Root.Transform.SetParent(view.Transform, false);
 
         var line = new ChunkBuilder("MenuLine", MenuLineLength, MenuLineScenery);
