@@ -120,6 +120,7 @@ public class RunControllerTests
         Assert.Same(w.Game, GameX.Instance);
         Assert.Same(w.Runner, w.Game.Character);
         Assert.Same(w.Running, w.Game.Running);
+        Assert.Same(World.FindFirst<NewTouch>(true), w.Game.NewTouchScript);
 
         Assert.Null(GameXX.Instance);
         var courses = World.FindFirst<GameXX>(true).SceneObject.Root;

@@ -122,6 +122,8 @@ public static class TestPlayContent
         track.CharacterX = runner;
         level.AddComponent(track);
 
+        // The settings panel's touch mode holds for the test runs too.
+        game.NewTouchScript = World.FindFirst<NewTouch>(true);
         game.CharacterScript = runner;
         game.Charactercontroller = controller;
         game.Camera = camera;
