@@ -16,9 +16,18 @@ public class TestCrashTests : IDisposable
         var scene = new TestRunnerScene(speed);
         scene.Editor.Test.open = Test.TestMode;
         var game = scene.Game;
+        // The running state drives the runner from here on, at the controller's own speed.
+        scene.Driver.On = false;
+        SetSpeed(scene, speed);
         game.ChangeState(RunningX.Instance);
         Assert.True(scene.Host.RunUntil(() => scene.Runner.z >= ahead || speed == 0f, 5f));
         return scene;
+    }
+
+    static void SetSpeed(TestRunnerScene scene, float speed)
+    {
+        scene.Game.speed.min = speed;
+        scene.Game.speed.max = speed;
     }
 
     static bool Carried(TestRunnerScene scene) => scene.Runner.stopColliding && !scene.Controller.Enabled;
@@ -100,7 +109,7 @@ public class TestCrashTests : IDisposable
         Assert.True(game.routineDictionary.ContainsKey(TestGameCore<XWorld>.WatchdogKey));
 
         runner.立正 = false;
-        scene.Driver.Speed = 0f;
+        SetSpeed(scene, 0f);
         Assert.True(scene.Host.RunUntil(() => game.goingBackToCheckpoint, 6.1f), "a stopped runner was not sent back");
     }
 
