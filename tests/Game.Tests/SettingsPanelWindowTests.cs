@@ -101,12 +101,14 @@ public sealed class SettingsPanelWindowTests : IDisposable
         StartApp();
         var again = Shot("restart");
         Assert.Equal((1280, 720), WindowSize());
-        double soundKept = Changed(soundOff, again, 1020, 560, 1260, 625);
-        Assert.True(soundKept < 0.05, $"the sound option did not come back after the restart ({soundKept:P1} of the switch differs)");
+        // The scene behind the switch moves a little; the switch itself must look as it did when turned off, not on.
+        double fromOff = Changed(soundOff, again, 1020, 560, 1260, 625), fromOn = Changed(beforeSound, again, 1020, 560, 1260, 625);
+        output.WriteLine($"sound switch after the restart: {fromOff:P1} unlike off, {fromOn:P1} unlike on");
+        Assert.True(fromOff * 2 < fromOn, $"the sound option did not come back after the restart ({fromOff:P1} unlike off, {fromOn:P1} unlike on)");
         Click(SettingsButton);
         var panelAgain = Shot("panel-restart");
-        double touchBack = Changed(panel, panelAgain, 230, 145, 470, 195);
-        Assert.True(touchBack < 0.05, $"the touch mode did not start at its default ({touchBack:P1} of its button differs)");
+        double touchBack = Changed(panel, panelAgain, 230, 145, 470, 195), touchNew = Changed(touch, panelAgain, 230, 145, 470, 195);
+        Assert.True(touchNew > 0 && touchBack * 2 < touchNew, $"the touch mode did not start at its default ({touchBack:P1} unlike the default label, {touchNew:P1} unlike the new mode's)");
     }
 
     void StartApp()

@@ -156,6 +156,32 @@ public class UiSettingsPanelTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_test_play_runner_gets_its_own_bubble_and_the_endless_runner_keeps_its_own(int world)
+    {
+        using var scene = RunScene.RunningAt(20f);
+        var emotes = Show().buttonB.GetComponent<EmojiOpen>().Emoji;
+        var emote = emotes.Find("Emote0").GetComponent<EmojiSystem>();
+        var x = World.FindFirst<CharacterX>(true);
+        var xx = World.FindFirst<CharacterXX>(true);
+        (emote.CharacterX, emote.CharacterXX) = (x, xx);
+        Action click = world == 0 ? emote.Click : emote.Click2;
+        Func<bool> showing = world == 0 ? () => x.表情中 : () => xx.表情中;
+
+        click();
+        Assert.True(showing() && emote.底板.ActiveSelf);
+        Assert.False(scene.Runner.表情中);
+        scene.Host.StepSeconds(1f);
+        click();
+        scene.Host.StepSeconds(2.1f);
+        Assert.False(showing() || emote.底板.ActiveSelf);
+        emote.Click3();
+        Assert.True(scene.Runner.表情中);
+        Assert.False(x.表情中 || xx.表情中);
+    }
+
+    [Theory]
     [InlineData(20, false)]
     [InlineData(21, true)]
     public void A_hold_opens_the_debug_switch_on_its_21st_frame(int frames, bool opened)
