@@ -14,6 +14,7 @@ public class ProfileServicesTests : ProfileTestBase
         Assert.False(AdColony.VirtualCurrencyAwardAvailable());
         Profile.amountOfCoins = 10;
 
+        AdColony.PlayVideoAdWithPrePopup(true, true);
         AdColony.bridgeDelegate.bridge_virtualCurrencyAwarded("gold;50");
         Assert.Equal(60, Profile.amountOfCoins);
         Restart();
@@ -28,6 +29,7 @@ public class ProfileServicesTests : ProfileTestBase
     {
         new SceneObject("handler").AddComponent<AdColonyCallbackHandler>();
         AdColony.Init("app", "zone");
+        AdColony.PlayVideoAdWithPrePopup(true, true);
         AdColony.bridgeDelegate.bridge_virtualCurrencyAwarded(message);
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text == error);
         Assert.Equal(0, Profile.amountOfCoins);

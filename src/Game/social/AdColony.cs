@@ -45,7 +45,21 @@ public class AdColony : Behaviour
 
     public static bool VirtualCurrencyAwardAvailable() => false;
 
-    public static void PlayVideoAdWithPrePopup(bool prePopup, bool postPopup) => Log.Info("Video ads are not available");
+    static readonly WorldLocal<bool> videoAsked = new();
+
+    /// <summary>True from the game's request for a video until its reward is taken or the video is not served:
+    /// a reward message outside that window was never earned.</summary>
+    public static bool isVideoAsked
+    {
+        get => videoAsked.Value;
+        internal set => videoAsked.Value = value;
+    }
+
+    public static void PlayVideoAdWithPrePopup(bool prePopup, bool postPopup)
+    {
+        isVideoAsked = true;
+        Log.Info("Video ads are not available");
+    }
 
     public void bridge_noVideoFill() => noVideoFill?.Invoke();
     public void bridge_videoAdsReady() => videoAdsReady?.Invoke();

@@ -1,22 +1,66 @@
 namespace Tramvik.Game;
 
-/// <summary>The interstitial-ad bridge. No ad network is reached: its operations only note their state.</summary>
-public static class ChartBoost
+/// <summary>
+/// The interstitial-ad bridge. No ad network is reached: the operations are empty, and the bridge is initialised
+/// only while a bridge component exists to receive the native layer's messages, which nothing here creates.
+/// </summary>
+public class ChartBoost : Behaviour
 {
-    static readonly WorldLocal<bool> initialized = new();
+    public const string BRIDGE_DELEGATE_GAMEOBJECT_NAME = "ChartBoostBridge";
 
-    public static bool isInitialized
-    {
-        get => initialized.Value;
-        private set => initialized.Value = value;
-    }
+    /// <summary>The world's bridge component, or none.</summary>
+    public static ChartBoost bridgeDelegate => Live<ChartBoost>.Cached;
+
+    public static bool isInitialized => bridgeDelegate != null;
+
+    public static event Action didFailToLoadInterstitial;
     public static event Action didDismissInterstitial;
+    public static event Action didCloseInterstitial;
+    public static event Action didClickInterstitial;
+    public static event Action didFailToLoadMoreApps;
+    public static event Action didDismissMoreApps;
+    public static event Action didCloseMoreApps;
+    public static event Action didClickMoreApps;
 
-    public static void InitAndStartSession(string appId, string appSignature) => isInitialized = true;
-    public static void SetShouldRequestInterstitial(bool value) { }
-    public static void SetShouldDisplayInterstitial(bool value) { }
+    // A bridge made by a native layer takes the messages; the first one stays the delegate.
+    protected override void Awake()
+    {
+        if (bridgeDelegate == null) Live<ChartBoost>.Set(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (bridgeDelegate == this) Live<ChartBoost>.Set(null);
+    }
+
+    public static void InitAndStartSession(string appId, string appSignature) { }
+    public static void CacheInterstitial() { }
+    public static void CacheInterstitial(string location) { }
     public static void ShowInterstitial() { }
+    public static void ShowInterstitial(string location) { }
+    public static void CacheMoreApps() { }
+    public static void ShowMoreApps() { }
+    public static void SetIdentityHidden(bool hidden) { }
+    public static void SetShouldRequestInterstitial(bool should) { }
+    public static void SetShouldDisplayInterstitial(bool should) { }
+    public static void SetShouldDisplayLoadingViewForMoreApps(bool should) { }
+    public static void SetShouldDisplayMoreApps(bool should) { }
 
-    /// <summary>The native layer's answer when a shown interstitial is closed.</summary>
-    public static void DidDismissInterstitial() => didDismissInterstitial?.Invoke();
+    // No native layer answers these; nothing in the game asks them.
+    public static bool HasCachedInterstitial() => false;
+    public static bool HasCachedInterstitial(string location) => false;
+    public static bool IsIdentityHidden() => false;
+    public static bool GetShouldRequestInterstitial() => false;
+    public static bool GetShouldDisplayInterstitial() => false;
+    public static bool GetShouldDisplayLoadingViewForMoreApps() => false;
+    public static bool GetShouldDisplayMoreApps() => false;
+
+    public void bridge_didFailToLoadInterstitial() => didFailToLoadInterstitial?.Invoke();
+    public void bridge_didDismissInterstitial() => didDismissInterstitial?.Invoke();
+    public void bridge_didCloseInterstitial() => didCloseInterstitial?.Invoke();
+    public void bridge_didClickInterstitial() => didClickInterstitial?.Invoke();
+    public void bridge_didFailToLoadMoreApps() => didFailToLoadMoreApps?.Invoke();
+    public void bridge_didDismissMoreApps() => didDismissMoreApps?.Invoke();
+    public void bridge_didCloseMoreApps() => didCloseMoreApps?.Invoke();
+    public void bridge_didClickMoreApps() => didClickMoreApps?.Invoke();
 }
