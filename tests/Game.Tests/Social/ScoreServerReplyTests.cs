@@ -140,13 +140,20 @@ public class ScoreServerReplyTests : SocialTestBase
     public void OfTwoMergesInFlightTheLaterOneDecides()
     {
         int seen = 0;
-        server.Answer = _ => Interlocked.Increment(ref seen) == 1
-            ? new LoopbackServer.Reply(200, LoopbackServer.FriendsReply("1;;12345;10;1;1"), DelayMs: 700)
-            : new LoopbackServer.Reply(200, LoopbackServer.FriendsReply("2;;222;20;2;2"));
+        using var release = new ManualResetEventSlim();
+        server.Answer = _ =>
+        {
+            if (Interlocked.Increment(ref seen) > 1) return new LoopbackServer.Reply(200, LoopbackServer.FriendsReply("2;;222;20;2;2"));
+            // The first merge's reply comes last.
+            release.Wait(TimeSpan.FromSeconds(10));
+            return new LoopbackServer.Reply(200, LoopbackServer.FriendsReply("1;;12345;10;1;1"));
+        };
         var outcomes = new List<bool>();
         Manager.ConsolidateFriends(outcomes.Add);
         Assert.True(Pump(() => server.Requests.Count == 1));
         Manager.ConsolidateFriends(outcomes.Add);
+        Assert.True(Pump(() => outcomes.Count == 1));
+        release.Set();
         Assert.True(Pump(() => outcomes.Count == 2));
 
         Assert.Equal(new[] { true, false }, outcomes);
