@@ -97,10 +97,12 @@ public sealed class ScoreServer : ISocialServer
         done(Picture(www.bytes, url), null);
     }
 
-    // Until the engine decodes pictures, a download gives none and the screens keep their stand-in.
+    // The header's size is checked before a pixel is decoded; a reply that is no picture gives none.
     static Texture2D Picture(byte[] bytes, string url)
     {
-        Log.Info("Picture from " + SocialManager.SafeText(url) + " not used: pictures are not decoded yet (" + bytes.Length + " bytes)");
-        return null;
+        string refusal = PictureFile.Refusal(bytes);
+        var picture = refusal == null ? PictureFile.Decode(bytes, "friend", out refusal) : null;
+        if (picture == null) Log.Warning("Picture from " + SocialManager.SafeText(url) + " not used: " + refusal);
+        return picture;
     }
 }
