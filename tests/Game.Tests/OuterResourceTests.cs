@@ -191,9 +191,11 @@ public class OuterResourceTests
         using var stage = new Stage();
         var o = new SceneObject("Sign");
         o.AddComponent<MeshRenderer>().SharedMaterial = stage.Shared;
-        o.AddComponent(new LoadOuterResource { textureFolder = "../Textures" });
+        // A name of this test's own: other games and tests may well have made a plain "Textures" beside the data folder.
+        string name = "../Textures-" + Path.GetFileName(stage.Folder.Path);
+        o.AddComponent(new LoadOuterResource { textureFolder = name });
         stage.Host.Step();
-        Assert.False(Directory.Exists(Path.Combine(stage.Folder.Path, "..", "Textures")));
-        Assert.Equal("Folder '../Textures' for Sign not made: it holds a path separator", Assert.Single(Complaints()).Text);
+        Assert.False(Directory.Exists(Path.Combine(stage.Folder.Path, name)));
+        Assert.Equal("Folder '" + name + "' for Sign not made: it holds a path separator", Assert.Single(Complaints()).Text);
     }
 }
