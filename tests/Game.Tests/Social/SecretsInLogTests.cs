@@ -16,13 +16,15 @@ public class SecretsInLogTests : IDisposable
     [Fact]
     public void ASessionWithTheServerAndAFaultyFileLogsNoSecret()
     {
-        SocialManager.Server = new ScoreServer();
         // The file is damaged, and every reply is read and logged.
         using var world = new UiWorld(prepare: dir =>
         {
             File.WriteAllText(Path.Combine(dir, Config.FileName), "{\"" + SocialSettings.BaseUrlSetting + "\": \"" + server.BaseUrl + "\"}");
             File.WriteAllBytes(Path.Combine(dir, SocialManager.SaveFileName), new byte[] { 20, 0, 0, 0, 1, 2, 3 });
         });
+        // The server belongs to the world, which starts with none: this one's, and its damaged file read through it.
+        SocialManager.Server = new ScoreServer();
+        SocialManager.Server.Load(SocialManager.instance);
         server.Answer = r => r.Path == "/friends.php"
             ? new LoopbackServer.Reply(200, LoopbackServer.FriendsReply("7;;12345;100;50;3") + "[echo]" + string.Join(";", r.Fields.Select(f => f.Value)))
             : new LoopbackServer.Reply(200, "<result>[checksum]" + r["checksum"] + "</result>");
