@@ -120,8 +120,9 @@ public class UiScreenFlowTests
         Assert.Equal(new[] { "FrontUI CreatePanel" }, calls);
 
         calls.Clear();
+        using var swap = new TemplateSwap();
         foreach (var name in new[] { "BragPopup", "NewsPopup" })
-            Resources.RegisterTemplate(UIScreenController.POPUP_PREFIX + name, () =>
+            swap.Put(UIScreenController.POPUP_PREFIX + name, () =>
             {
                 var o = new SceneObject(name);
                 Probe(o, calls);
@@ -148,8 +149,9 @@ public class UiScreenFlowTests
         Assert.Equal(expected == null ? Array.Empty<string>() : new[] { expected }, calls);
     }
 
-    internal static void RegisterTestPopup(string name) =>
-        Resources.RegisterTemplate(UIScreenController.POPUP_PREFIX + name, () =>
+    /// <summary>A plain labelled popup in place of the game's own, until the returned swap is disposed.</summary>
+    internal static TemplateSwap RegisterTestPopup(string name, TemplateSwap swap = null) =>
+        (swap ?? new TemplateSwap()).Put(UIScreenController.POPUP_PREFIX + name, () =>
         {
             var o = new SceneObject(name);
             UITools.AddChild<Label>(o).Text = name;
@@ -160,8 +162,8 @@ public class UiScreenFlowTests
     public void PopupsShowOneAtATimeAndTheMysteryBoxJumpsTheQueue()
     {
         using var w = new UiWorld();
-        RegisterTestPopup("NewsPopup");
-        RegisterTestPopup("RatePopup");
+        using var swap = RegisterTestPopup("NewsPopup");
+        RegisterTestPopup("RatePopup", swap);
         w.Ui._QueuePopup("NewsPopup");
         w.Ui._QueuePopup("RatePopup");
         Assert.True(w.Screen("NewsPopup").ActiveInHierarchy);

@@ -191,7 +191,7 @@ public class KeyframeSoundTests
         var ui = UIScreenController.Instance;
         var idle = animation["idlePaint"];
         Assert.True(idle.Enabled);
-        UiScreenFlowTests.RegisterTestPopup("NewsPopup");
+        using var swap = UiScreenFlowTests.RegisterTestPopup("NewsPopup");
         if (popup) ui._QueuePopup("NewsPopup");
         else ui._SwitchScreen("UpgradesUI");
         var away = PlayAndListen(scene.Host, animation, "idlePaint", 6f).SelectMany(f => f.Sounds).ToList();
