@@ -21,8 +21,7 @@ public sealed class TestPlayWindowTests : IDisposable
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
-    // In the window the runner still runs through the placed train instead of crashing into it.
-    [WindowFact(Skip = "The runner does not crash into a placed train in the window yet")]
+    [WindowFact]
     public void ATestRunChangesLanesJumpsRollsAndFliesBackToTheStartAfterATrainCrash()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the window test must run under Xvfb (./test.sh starts it).");

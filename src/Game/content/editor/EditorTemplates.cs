@@ -50,8 +50,8 @@ public sealed class EditorTemplates : IContentPack
 
     public void Register()
     {
-        Add(Train, "列车", () => Solid(Train, new Vector3(14f, 16f, 60f), new Color(0.75f, 0.2f, 0.15f)));
-        Add(LowBarrier, "低栏", () => Solid(LowBarrier, new Vector3(16f, 5f, 2f), new Color(0.95f, 0.75f, 0.1f)));
+        Add(Train, "列车", TrainObject);
+        Add(LowBarrier, "低栏", LowBarrierObject);
         Add(HighBarrier, "高栏", HighBarrierObject);
         Add(Ramp, "坡道", RampObject);
         Add(Block, "方块", () => Solid(Block, new Vector3(10f, 10f, 10f), new Color(0.3f, 0.55f, 0.85f)));
@@ -128,9 +128,59 @@ public sealed class EditorTemplates : IContentPack
         return o;
     }
 
+    /// <summary>
+    /// A test run's runner meets trains and barriers with its hit capsule only: on the walkable layer they would
+    /// hold its controller up and stand as ground instead of crashing it.
+    /// </summary>
+    static SceneObject AsObstacle(SceneObject o, string tag)
+    {
+        o.Layer = TrackLayers.Obstacle;
+        o.Tag = tag;
+        return o;
+    }
+
+    static SceneObject TrainObject()
+    {
+        var size = new Vector3(14f, 16f, 60f);
+        var o = AsObstacle(Solid(Train, size, new Color(0.75f, 0.2f, 0.15f)), TrackLayers.HitTrain);
+        // A roof to land on, a little behind the face so a runner in front meets the train first.
+        var roof = new SceneObject("Roof", o) { Layer = TrackLayers.Walkable, Tag = TrackLayers.HitTrain };
+        var top = roof.AddComponent<BoxCollider>();
+        top.Size = new Vector3(size.X - 1f, 2f, size.Z - 4f);
+        top.Center = new Vector3(0f, size.Y - 1f, 2f);
+        var zone = new SceneObject("JumpTrainZone", o) { Layer = TrackLayers.Walkable, Tag = TrackLayers.JumpTrain };
+        var over = zone.AddComponent<BoxCollider>();
+        over.IsTrigger = true;
+        over.Size = new Vector3(size.X, 20f, size.Z);
+        over.Center = new Vector3(0f, size.Y + 10f, 0f);
+        return o;
+    }
+
+    static SceneObject LowBarrierObject()
+    {
+        var o = AsObstacle(Solid(LowBarrier, new Vector3(16f, 5f, 2f), new Color(0.95f, 0.75f, 0.1f)), TrackLayers.HitBarrier);
+        PassZone(o, TrackLayers.JumpBarrier);
+        return o;
+    }
+
+    /// <summary>The zone above or below a barrier where a jump or roll over it counts as a pass.</summary>
+    static void PassZone(SceneObject barrier, string tag)
+    {
+        var zone = new SceneObject("PassZone", barrier) { Layer = TrackLayers.Walkable, Tag = tag };
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(16f, 30f, 14f);
+        box.Center = new Vector3(0f, 15f, 0f);
+    }
+
     static SceneObject HighBarrierObject()
     {
-        var o = Placed(HighBarrier, new Vector3(16f, 14f, 2f));
+        var o = AsObstacle(Placed(HighBarrier, new Vector3(16f, 14f, 2f)), TrackLayers.HitBarrier);
+        // Only the bar stops a runner: a rolling one (7.5 high) passes under it, a standing one (10) does not.
+        var bar = o.GetComponent<BoxCollider>();
+        bar.Size = new Vector3(16f, 5.5f, 2f);
+        bar.Center = new Vector3(0f, 11.25f, 0f);
+        PassZone(o, TrackLayers.RollBarrier);
         Part(o, "Body", MeshOf("editor high barrier",
             (new Vector3(-7f, 6f, 0f), new Vector3(1.5f, 12f, 1.5f)),
             (new Vector3(7f, 6f, 0f), new Vector3(1.5f, 12f, 1.5f)),
