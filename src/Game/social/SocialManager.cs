@@ -35,13 +35,13 @@ public partial class SocialManager : Behaviour
     /// <summary>Switched on by the debug start; the routine then keeps profiles of every social-network friend.</summary>
     public static bool debugGUI;
 
-    static readonly WorldLocal<ISocialServer> server = new(static () => new NoSocialServer());
+    static readonly WorldLocal<ISocialServer> server = new(static () => new ScoreServer());
 
     /// <summary>Where the exchanges with the score server and the social file go; each world starts with the default.</summary>
     public static ISocialServer Server
     {
         get => server.Value;
-        set => server.Value = value ?? new NoSocialServer();
+        set => server.Value = value ?? new ScoreServer();
     }
 
     public int _userid;

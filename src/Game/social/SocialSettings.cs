@@ -21,7 +21,8 @@ public static class SocialSettings
         Config.Default(BaseUrlSetting, "");
         Config.Default(SecretSetting, DefaultSecret);
         Config.Default(FileSaltSetting, DefaultSecret);
-        Config.Default(PictureHostSetting, "https://graph.tramvik.invalid");
+        // No picture host until one is set: by default no download leaves the machine, not even a name lookup.
+        Config.Default(PictureHostSetting, "");
         Config.Default(StoreHostSetting, "https://apps.tramvik.invalid");
     }
 
