@@ -32,6 +32,7 @@ public abstract partial class TestCharacterCore<W>
         trackMovement = movement;
         trackMovementNext = 0;
         StopAllRoutines();
+        FinishStoppedTurns();
         if (!(duration <= SlowestLaneSeconds)) duration = SlowestLaneSeconds;
         laneRoutine = StartRoutine((laneMove ??= new LaneMove(this)).Begin(movement, duration), laneRoutine);
     }

@@ -215,6 +215,7 @@ public abstract partial class TestGameCore<W> : Behaviour, IRunInputOwner where 
         isInGame.Value = false;
         audioStateLoop?.ChangeLoop(AudioState.Menu);
         track?.DeactivateTrackChunks();
+        DistortXCore<W>.Instance?.Reset();
         Game.EndPowerupsForMenu(modifiers, stats);
         StageMenuSequence();
         cameraPan?.CrossFade("menuIdle", 0.1f);

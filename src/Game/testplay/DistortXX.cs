@@ -1,0 +1,6 @@
+namespace Tramvik.Game;
+
+/// <summary>The courses world's bend.</summary>
+public sealed class DistortXX : DistortXCore<XXWorld>
+{
+}
