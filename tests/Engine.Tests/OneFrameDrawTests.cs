@@ -61,6 +61,23 @@ public class OneFrameDrawTests
         Assert.Equal(0, Drawn(host, mesh));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABodySwitchedOffBeforeItsObjectFirstShowsKeepsItsPartsHidden(bool on)
+    {
+        using var host = new HeadlessHost(1280, 720);
+        var root = new SceneObject("hidden world");
+        root.SetActive(false);
+        var body = new SceneObject("body", root);
+        var part = new SceneObject("part", body).AddComponent<MeshRenderer>();
+        var jointed = (JointedRenderer)body.AddComponent(new JointedRenderer { parts = new[] { part } });
+        jointed.Enabled = on;
+        root.SetActive(true);
+        host.Step();
+        Assert.Equal(on, part.Enabled);
+    }
+
     [Fact]
     public void BakingPutsEveryShownPartWhereItsJointHoldsItInTheGivenSpace()
     {

@@ -19,6 +19,12 @@ public class JointedRenderer : Objects.Behaviour
         }
     }
 
+    // Switched off while its object was still inactive, it got no OnDisable: its parts must not show on waking.
+    protected internal override void Awake()
+    {
+        if (!Enabled) Show(false);
+    }
+
     protected internal override void OnEnable() => Show(true);
 
     protected internal override void OnDisable() => Show(false);

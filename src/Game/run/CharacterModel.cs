@@ -34,7 +34,8 @@ public class CharacterModel : Behaviour
 
     protected override void Awake()
     {
-        models = GetComponentsInChildren<CharacterMesh>().ToArray();
+        // With inactive ones too: a world switched on wakes this before its members count as active.
+        models = GetComponentsInChildren<CharacterMesh>(true).ToArray();
         modelNames = new string[models.Length];
         for (int i = 0; i < models.Length; i++)
         {
