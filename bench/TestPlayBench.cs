@@ -44,7 +44,7 @@ public sealed class TestPlayBench : IBenchmark
 
         int crashes = 0;
         bool wasReturning = false;
-        TestPlayAutostart.EnterTest(test, game);
+        test.ClickButton();
         long allocated = 0;
         void Step()
         {

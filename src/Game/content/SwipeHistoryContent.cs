@@ -22,15 +22,24 @@ public sealed class SwipeHistoryContent : ISceneContributor
         var root = new SceneObject(StripName);
         Add(root, new Canvas { ReferenceHeight = 720f }).OverlayDepth = 1420;
         root.AddComponent(new GetCamera { Canvas = root.GetComponent<Canvas>() });
-        Widget<Image>(root, "Backdrop", 0f, 180f, 5 * (IconSize + 16f) + 16f, IconSize + 20f).Color = Backdrop;
+        var recorder = Strip(root, 180f);
+        var running = Running.Instance;
+        if (running != null) running.OperationRecorder = recorder;
+        root.SetActive(false);
+    }
+
+    /// <summary>The strip's backdrop, five places and recorder on <paramref name="node"/>, in a row at height <paramref name="y"/>.</summary>
+    public static OperationRecorder Strip(SceneObject node, float y)
+    {
+        Widget<Image>(node, "Backdrop", 0f, y, 5 * (IconSize + 16f) + 16f, IconSize + 20f).Color = Backdrop;
         var places = new Transform[OperationRecorder.Places];
         for (int i = 0; i < places.Length; i++)
         {
-            var place = new SceneObject("Place" + i, root);
-            place.Transform.LocalPosition = new Vector3((i - 2) * (IconSize + 16f), 180f, 0f);
+            var place = new SceneObject("Place" + i, node);
+            place.Transform.LocalPosition = new Vector3((i - 2) * (IconSize + 16f), y, 0f);
             places[i] = place.Transform;
         }
-        var recorder = Add(root, new OperationRecorder
+        return Add(node, new OperationRecorder
         {
             operationAPrefab = Icon("OperationA", "icon_rank_up", new Color(0.45f, 1f, 0.45f)),
             operationBPrefab = Icon("OperationB", "icon_play", new Color(1f, 0.85f, 0.3f)),
@@ -38,9 +47,6 @@ public sealed class SwipeHistoryContent : ISceneContributor
             operationDPrefab = Icon("OperationD", "icon_back", new Color(1f, 0.85f, 0.3f)),
             positions = places,
         });
-        var running = Running.Instance;
-        if (running != null) running.OperationRecorder = recorder;
-        root.SetActive(false);
     }
 
     static Template Icon(string name, string sprite, Color tint) => Templates.Register(name, () =>

@@ -110,6 +110,19 @@ public abstract partial class TestCharacterCore<W>
         g?.ChangeState(g.Running != null ? g.Running : RunningRef);
     }
 
+    /// <summary>
+    /// Ends a carried move under way where the runner is, its capsule back on and contacts heeded again: a run
+    /// ended mid-flight must neither fall forever with its capsule off nor land back into running afterwards.
+    /// </summary>
+    public void EndCarriedMoves()
+    {
+        if (carriedRoutine != null) StopRoutine(carriedRoutine);
+        if (flingRoutine != null) StopRoutine(flingRoutine);
+        immuneToCriticalHit = false;
+        stopColliding = false;
+        if (characterController != null) characterController.Enabled = true;
+    }
+
     /// <summary>A moving train throws the runner toward the camera's x, 33 below its height, without moving it on.</summary>
     public void HitByTrainSequence()
     {

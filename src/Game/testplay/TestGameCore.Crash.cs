@@ -59,6 +59,14 @@ public abstract partial class TestGameCore<W>
     /// <summary>No state for the delay, then the runner's flight back; contacts are ignored until it lands.</summary>
     public IEnumerator BackToCheckPointSequence() => (checkpointReturn ??= new CheckpointReturn(this)).Begin();
 
+    /// <summary>Stops a flight back that still runs, the runner's carry too; the next test starts with none under way.</summary>
+    public void StopCheckpointReturn()
+    {
+        if (checkpointRoutine != null) StopRoutine(checkpointRoutine);
+        goingBackToCheckpoint = false;
+        Runner?.EndCarriedMoves();
+    }
+
     /// <summary>The dead runner falls until its capsule is grounded, then the die wait.</summary>
     public IEnumerator SwitchToDieStateWhenGrounded() => (fall ??= new Fall(this)).Begin();
 

@@ -2,7 +2,7 @@ namespace Tramvik.Game;
 
 /// <summary>
 /// For the window checks only (the setting <see cref="Setting"/> "true"): once the editor has laid its road, it
-/// places a short map of trains and barriers and starts a test run on it, as entering test mode will.
+/// places a short map of trains and barriers; the test button starts the run on it.
 /// </summary>
 public class TestPlayAutostart : Behaviour
 {
@@ -11,8 +11,6 @@ public class TestPlayAutostart : Behaviour
     /// <summary>Once the editor's road is down (it comes half a second after the editor opens).</summary>
     const float Delay = 0.8f;
 
-    public Test Test;
-    public GameX Game;
     public Spawn Spawn;
 
     public static bool FromSettings() => string.Equals(Config.Get(Setting), "true", StringComparison.OrdinalIgnoreCase);
@@ -22,7 +20,6 @@ public class TestPlayAutostart : Behaviour
     public void Begin()
     {
         if (Spawn != null) PlaceMap(Spawn);
-        if (Test != null && Game != null) EnterTest(Test, Game);
     }
 
     /// <summary>Where the train in the starting lane stands: the run's first crash, some six seconds in.</summary>
@@ -50,18 +47,5 @@ public class TestPlayAutostart : Behaviour
             spawn.InstantiatePrefabAt(new Vector3(x, 0f, z));
         }
         spawn.ObjectID = id;
-    }
-
-    /// <summary>
-    /// Test mode as the edit/test switch enters it: the run camera for the fly camera, "测试模式", the test
-    /// speed of 110 throughout, and a new run.
-    /// </summary>
-    public static void EnterTest(Test test, GameX game)
-    {
-        test.FreeCamera?.SetActive(false);
-        test.Camera?.SetActive(true);
-        test.open = Test.TestMode;
-        game.speed.min = game.speed.max = 110f;
-        game.StartNewRun();
     }
 }

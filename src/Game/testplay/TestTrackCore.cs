@@ -33,6 +33,8 @@ public abstract class TestTrackCore<W> : Behaviour where W : ITestWorld
     public readonly List<TrackChunkX> activeTrackChunks = new(5);
     /// <summary>The placed obstacles registered for the blast.</summary>
     public readonly List<SceneObject> activeTrackChunksX = new();
+    // What the blasts of this test switched off, for the way back to edit mode.
+    readonly List<SceneObject> blasted = new();
     protected readonly List<TrackChunkX> trackChunksForDeactivation = new(5);
     public Hoverboard hoverboard;
     readonly ChunkLayings<TrackChunkX> layings;
@@ -195,7 +197,19 @@ public abstract class TestTrackCore<W> : Behaviour where W : ITestWorld
                 activeTrackChunksX.RemoveAt(i);
                 continue;
             }
-            if (MathF.Abs(TrackPiece.StartZ(o) - runnerZ) <= BlastReach && o.Layer != 16) o.SetActive(false);
+            if (MathF.Abs(TrackPiece.StartZ(o) - runnerZ) <= BlastReach && o.Layer != 16 && o.ActiveSelf)
+            {
+                blasted.Add(o);
+                o.SetActive(false);
+            }
         }
+    }
+
+    /// <summary>Switches on again what the blasts switched off since the last call.</summary>
+    public void ShowBlasted()
+    {
+        for (int i = 0; i < blasted.Count; i++)
+            if (blasted[i] != null && blasted[i].IsAlive) blasted[i].SetActive(true);
+        blasted.Clear();
     }
 }

@@ -11,8 +11,15 @@ public class TrackChunkCollectionX : ChunkCandidates<TrackChunkX>
 
     protected override List<TrackChunkX> Registry => trackChunks;
 
-    // A piece without length is never drawn: laying it would not move the lay position on.
-    protected override int Weight(TrackChunkX piece) => piece.zSize > 0f ? piece.probability : 0;
+    // A piece without length is never drawn: laying it would not move the lay position on. Nor is a piece of the
+    // world that does not show: under its hidden root it would be laid as a gap the runner falls through.
+    protected override int Weight(TrackChunkX piece) => piece.zSize > 0f && InShownWorld(piece) ? piece.probability : 0;
+
+    static bool InShownWorld(TrackChunkX piece)
+    {
+        var parent = piece.Transform.Parent;
+        return parent == null || parent.SceneObject.ActiveInHierarchy;
+    }
 
     /// <summary>A copy of the registry, sorted by <c>zMinimum</c>.</summary>
     public static TrackChunkX[] TrackChunks => trackChunks.ToArray();

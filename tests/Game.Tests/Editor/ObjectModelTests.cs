@@ -25,8 +25,8 @@ public class ObjectModelTests
     public void TheTestPulsesHideMarkedPartsUnlessVisibleAndShowThemAllAgain()
     {
         using var w = new EditorWorld();
-        var hidden = w.Place(EditorTemplates.Lamp, new Vector3(0f, 0f, 50f));
-        var shown = w.Place(EditorTemplates.Lamp, new Vector3(20f, 0f, 50f));
+        var hidden = w.Place(EditorTemplates.MusicSign, new Vector3(0f, 0f, 50f));
+        var shown = w.Place(EditorTemplates.MusicSign, new Vector3(20f, 0f, 50f));
         shown.GetComponent<ObjectData>().onVi = true;
         w.Host.Step();
         w.Test.开始测试 = true;

@@ -17,7 +17,8 @@ public class SwipeLengthFieldTests
     {
         using var w = new TestPlayWorld();
         var node = w.Editor.Find(TestPlayContent.SwipeLengthName);
-        node.SetActive(true);
+        // The field is one of the test controls.
+        w.EnterTest();
         w.Host.Step();
         var entry = node.GetComponent<InputNewTouchNumX>();
         Assert.Same(entry.inputField, w.Game.inputField);

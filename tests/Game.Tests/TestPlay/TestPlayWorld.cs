@@ -3,8 +3,8 @@ using Tramvik.Game.Tests.Editor;
 namespace Tramvik.Game.Tests.TestPlay;
 
 /// <summary>
-/// The editor opened from the front menu, with its test-play run objects at hand. Test mode is entered by hand
-/// here (the run camera shown, the switch's mode set, a run started), as the edit/test switch will do it.
+/// The editor opened from the front menu, with its test-play run objects at hand; test mode is entered through
+/// the edit/test switch.
 /// </summary>
 internal sealed class TestPlayWorld : IDisposable
 {
@@ -20,8 +20,8 @@ internal sealed class TestPlayWorld : IDisposable
     public TrackX Track => Editor.Get<TrackX>(TrackX.ObjectName);
     public Tramvik.Engine.Rendering.Camera RunCamera => Editor.Get<Tramvik.Engine.Rendering.Camera>(TestPlayContent.RigName);
 
-    /// <summary>Shows the run camera, sets test mode ("测试模式") and starts a run at 110, as entering test mode does.</summary>
-    public void EnterTest() => TestPlayAutostart.EnterTest(Test, Game);
+    /// <summary>The switch's click: the run camera, "测试模式" and a run at 110.</summary>
+    public void EnterTest() => Test.ClickButton();
 
     public void Dispose() => Editor.Dispose();
 }

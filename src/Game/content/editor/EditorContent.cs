@@ -160,10 +160,12 @@ public sealed class EditorContent : ISceneContributor
 
         TestPlayContent.BuildEditorRun(root, test, runCamera, canvasObject);
         TestTrackContent.BuildEditorPieces(root, length);
-        TestPlayContent.BuildCourses();
+        TestSwitchContent.BuildEditor(root, test, canvasObject, popups);
+        var courses = TestPlayContent.BuildCourses();
 
         var chooser = new SceneObject("PlayButton").AddComponent<PlayButton>();
         chooser.EditorMode = root;
+        chooser.VolcanoMode = courses;
         chooser.Other = World.FindByName("UI Root");
         chooser.CommonMode = others.Where(o => o.IsAlive && o != chooser.Other && !Keeps(o)).ToArray();
     }

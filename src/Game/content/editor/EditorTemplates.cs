@@ -113,12 +113,21 @@ public sealed class EditorTemplates : IContentPack
         return o;
     }
 
-    static void Part(SceneObject o, string name, Mesh mesh, Color color)
+    /// <summary>
+    /// A part that draws <paramref name="mesh"/>. Only what is there for editing alone (group markers, the music
+    /// sign's board) is marked for test runs to hide; trains, barriers and scenery show in a test as placed.
+    /// </summary>
+    static void Part(SceneObject o, string name, Mesh mesh, Color color, bool editingOnly = false)
     {
         var part = new SceneObject(name, o);
-        part.AddComponent<MeshFilter>().Mesh = mesh;
-        part.AddComponent<MeshRenderer>().SharedMaterial = MaterialOf(color);
-        part.AddComponent<OBJHaveVisible>();
+        Draw(part, mesh, color, editingOnly);
+    }
+
+    static void Draw(SceneObject o, Mesh mesh, Color color, bool editingOnly)
+    {
+        o.AddComponent<MeshFilter>().Mesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = MaterialOf(color);
+        if (editingOnly) o.AddComponent<OBJHaveVisible>();
     }
 
     static SceneObject Solid(int id, Vector3 size, Color color)
@@ -222,12 +231,14 @@ public sealed class EditorTemplates : IContentPack
     static SceneObject SignObject(int id, string kind, string text, Color board, bool tintText)
     {
         var o = Placed(id, new Vector3(12f, 14f, 1f), value: true);
-        Part(o, "Post", MeshOf("editor sign post", (new Vector3(0f, 4f, 0f), new Vector3(0.8f, 8f, 0.8f))), new Color(0.3f, 0.3f, 0.3f));
+        // A music sign is a trigger: in a test it is heard, not seen.
+        bool editingOnly = kind == DLCValue.MusicKind;
+        Part(o, "Post", MeshOf("editor sign post", (new Vector3(0f, 4f, 0f), new Vector3(0.8f, 8f, 0.8f))), new Color(0.3f, 0.3f, 0.3f), editingOnly);
         var boardPart = new SceneObject("Board", o);
         boardPart.AddComponent<MeshFilter>().Mesh = MeshOf("editor sign board", (new Vector3(0f, 11f, 0f), new Vector3(12f, 6f, 0.6f)));
         var renderer = boardPart.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = MaterialOf(board);
-        boardPart.AddComponent<OBJHaveVisible>();
+        if (editingOnly) boardPart.AddComponent<OBJHaveVisible>();
         var labelObject = new SceneObject(LabelName, o);
         labelObject.Transform.LocalPosition = new Vector3(0f, 11f, -0.4f);
         var label = labelObject.AddComponent<TextMesh>();
@@ -249,7 +260,8 @@ public sealed class EditorTemplates : IContentPack
     static SceneObject GroupObject(int id, Color color)
     {
         var o = Placed(id, new Vector3(6f, 6f, 6f), value: true, group: true);
-        Part(o, "Marker", MeshOf("editor group marker", (new Vector3(0f, 3f, 0f), new Vector3(6f, 6f, 6f))), color);
+        // The marker is the group object's own mesh: its children are its members and nothing else.
+        Draw(o, MeshOf("editor group marker", (new Vector3(0f, 3f, 0f), new Vector3(6f, 6f, 6f))), color, editingOnly: true);
         var value = o.AddComponent<DLCValue>();
         value.Type = DLCValue.GroupKind;
         value.Value = 1f;

@@ -44,13 +44,19 @@ public static class EditorUI
     /// <summary>A button: its own object named <paramref name="name"/>, a white image (tinted by state colours) and a caption.</summary>
     public static Button Button(SceneObject parent, string name, string caption, float x, float y, float w, float h, Action onClick = null)
     {
-        var o = Node(parent, name, x, y);
+        var button = ButtonOn(Node(parent, name, x, y), caption, w, h);
+        if (onClick != null) button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>Makes <paramref name="o"/> a button: a white image (tinted by state colours) and a caption.</summary>
+    public static Button ButtonOn(SceneObject o, string caption, float w, float h)
+    {
         var back = Rect(o, "Background", 0f, 0f, w, h, Color.White);
         Label(o, "Label", caption, Math.Min(20f, h * 0.5f), 0f, 0f, Ink);
         UITools.AddWidgetCollider(o);
         var button = new Button { TargetGraphic = back };
         o.AddComponent(button);
-        if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
     }
 

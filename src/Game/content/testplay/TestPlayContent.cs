@@ -37,13 +37,13 @@ public static class TestPlayContent
         Build(root, cameraObject, game, track, new CharacterX(), new RunningX(), new RunnerAnimationX());
         SwipeLengthField(canvas, game, new InputNewTouchNumX());
         if (TestPlayAutostart.FromSettings())
-            root.AddComponent(new TestPlayAutostart { Test = test, Game = game, Spawn = root.FindInRoot("自由摄像机")?.GetComponent<Spawn>() });
+            root.AddComponent(new TestPlayAutostart { Spawn = root.FindInRoot("自由摄像机")?.GetComponent<Spawn>() });
     }
 
     public const string SwipeLengthName = "SwipeLength";
 
     /// <summary>The swipe-length field and its error line, hidden until the test controls show it.</summary>
-    static void SwipeLengthField<W>(SceneObject canvas, TestGameCore<W> game, InputNewTouchNumCore<W> field) where W : ITestWorld
+    public static SceneObject SwipeLengthField<W>(SceneObject canvas, TestGameCore<W> game, InputNewTouchNumCore<W> field) where W : ITestWorld
     {
         var node = EditorUI.Node(canvas, SwipeLengthName, 530f, -250f);
         EditorUI.Label(node, "Caption", "滑动长度", 18f, -95f, 0f, Color.White, Pivot.Left);
@@ -53,6 +53,7 @@ public static class TestPlayContent
         game.inputField = field.inputField;
         node.AddComponent(field);
         node.SetActive(false);
+        return node;
     }
 
     /// <summary>The courses' world: its root (hidden), its switch and its run.</summary>
@@ -65,6 +66,7 @@ public static class TestPlayContent
         var track = new TrackXX { TestScript = test };
         var game = new GameXX { TestXScript = test };
         Build(root, cameraObject, game, track, new CharacterXX(), new RunningXX(), new RunnerAnimationXX());
+        TestSwitchContent.BuildCourses(root, test);
         return root;
     }
 

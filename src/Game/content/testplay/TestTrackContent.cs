@@ -15,19 +15,42 @@ public static class TestTrackContent
     /// <summary>Builds the pieces under the editor's root and hands the map piece to the track and the road.</summary>
     public static TrackChunkX BuildEditorPieces(SceneObject root, MapLength road)
     {
-        var mapObject = new SceneObject(MapPieceName, root);
-        var map = new TrackChunkX { probability = 0, zSize = road.RoadEnd };
-        map.CheckPoints.Add(new TrackPiece.TrackCheckPoint(1, 0f));
-        mapObject.AddComponent(map);
+        var map = MapPiece(root, road.RoadEnd);
         road.MapPiece = map;
-
         var level = root.Find(TestTrackCore<XWorld>.ObjectName);
         var track = level?.GetComponent<TrackX>();
         if (track != null) track.tutorialTrackChunk = map;
+        AddPlainPieces(level ?? root);
+        return map;
+    }
+
+    /// <summary>The courses' pieces: the piece the courses lie on, <paramref name="length"/> long, and plain road after it.</summary>
+    public static TrackChunkX BuildCoursePieces(SceneObject root, float length)
+    {
+        var map = MapPiece(root, length);
+        var level = root.Find(TestTrackCore<XXWorld>.ObjectName);
+        var track = level?.GetComponent<TrackXX>();
+        if (track != null) track.tutorialTrackChunk = map;
+        AddPlainPieces(level ?? root);
+        return map;
+    }
+
+    /// <summary>A piece never drawn, laid first, with one checkpoint record at its start.</summary>
+    static TrackChunkX MapPiece(SceneObject root, float length)
+    {
+        var mapObject = new SceneObject(MapPieceName, root);
+        var map = new TrackChunkX { probability = 0, zSize = length };
+        map.CheckPoints.Add(new TrackPiece.TrackCheckPoint(1, 0f));
+        mapObject.AddComponent(map);
+        return map;
+    }
+
+    static void AddPlainPieces(SceneObject level)
+    {
         var template = Templates.Get(EditorTemplates.RoadTemplate);
         for (int i = 0; i < PlainPieces; i++)
         {
-            var piece = new SceneObject(PlainPieceName + i, level ?? root);
+            var piece = new SceneObject(PlainPieceName + i, level);
             piece.Transform.Position = new Vector3(0f, -1000f, 0f);
             var surface = Templates.Instantiate(template);
             if (surface != null)
@@ -37,6 +60,5 @@ public static class TestTrackContent
             }
             piece.AddComponent(new TrackChunkX { zSize = MapLength.PieceLength });
         }
-        return map;
     }
 }

@@ -50,8 +50,10 @@ public static class FrontScreen
         }
 
         var bottomRight = UIKit.Anchored(o, "BottomRight", AnchorSide.BottomRight);
-        // The ready-made courses are not in the game yet: their choice shows, greyed, and does nothing.
-        UIKit.Button(bottomRight, "Courses", GameAtlas.ButtonGrey, null, "闯关模式", 120f, 34f, -70f, 106f);
+        var courses = UIKit.Button(bottomRight, "Courses", GameAtlas.ButtonOrange, null, "COURSES", 120f, 34f, -70f, 106f);
+        var openCourses = courses.AddComponent<UIButtonMessageCenter>();
+        openCourses.target = openEditor.target;
+        openCourses.functionName = nameof(PlayButton.Volcano);
         var sound = UIKit.Button(bottomRight, "Sound", GameAtlas.ButtonBlue, "icon_soundOn", "Sound ON", 120f, 34f, -70f, 64f);
         sound.AddComponent(new SoundButton
         {
