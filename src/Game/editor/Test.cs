@@ -83,11 +83,7 @@ public class Test : TestSwitchCore<XWorld>
         FreeCamera?.SetActive(false);
         Camera?.SetActive(true);
         open = TestMode;
-        StartTestRun();
-        RunReset();
-        RandomSet();
-        ResetCheckpoint();
-        PulseStart();
+        BeginTest();
         if (MapLocked) 退出不能编辑?.SetActive(false);
     }
 
@@ -97,15 +93,7 @@ public class Test : TestSwitchCore<XWorld>
         DayTimeChange?.SetTime(地图初始时间);
         PulseStop();
         EndTestRun();
-        RunReset();
-        if (MusicPlayer != null)
-        {
-            MusicPlayer.Clip = Music;
-            MusicPlayer.Time = 0f;
-            MusicPlayer.Play();
-        }
-        ReSet();
-        ResetCheckpoint();
+        BackToEditing();
         if (MapLocked) 退出不能编辑?.SetActive(true);
     }
 

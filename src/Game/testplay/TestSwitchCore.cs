@@ -139,13 +139,36 @@ public abstract class TestSwitchCore<W> : Behaviour where W : ITestWorld
         Invoke(nameof(更改停止测试), PulseSeconds);
     }
 
-    /// <summary>Entering: a new run from the start, nothing of an earlier return left.</summary>
-    protected void StartTestRun()
+    /// <summary>
+    /// Entering, once "测试模式" is set: a new run from the start with nothing of an earlier return left, the run
+    /// reset, the presence draw, the checkpoint at the start and the pulse.
+    /// </summary>
+    protected void BeginTest()
     {
         var game = RunGame;
-        if (game == null) return;
-        game.StartNewRun();
-        game.goingBackToCheckpoint = false;
+        if (game != null)
+        {
+            game.StartNewRun();
+            game.goingBackToCheckpoint = false;
+        }
+        RunReset();
+        RandomSet();
+        ResetCheckpoint();
+        PulseStart();
+    }
+
+    /// <summary>Leaving, once the run has ended: the run reset, the edit music from its start, the objects as placed, the checkpoint.</summary>
+    protected void BackToEditing()
+    {
+        RunReset();
+        if (MusicPlayer != null)
+        {
+            MusicPlayer.Clip = Music;
+            MusicPlayer.Time = 0f;
+            MusicPlayer.Play();
+        }
+        ReSet();
+        ResetCheckpoint();
     }
 
     /// <summary>

@@ -44,11 +44,7 @@ public class TestX : TestSwitchCore<XXWorld>
         MoveButton(ButtonShift);
         Menu?.SetActive(true);
         open = TestMode;
-        StartTestRun();
-        RunReset();
-        RandomSet();
-        ResetCheckpoint();
-        PulseStart();
+        BeginTest();
     }
 
     void Leave()
@@ -59,15 +55,7 @@ public class TestX : TestSwitchCore<XXWorld>
         Menu?.SetActive(true);
         PulseStop();
         EndTestRun();
-        RunReset();
-        if (MusicPlayer != null)
-        {
-            MusicPlayer.Clip = Music;
-            MusicPlayer.Time = 0f;
-            MusicPlayer.Play();
-        }
-        ReSet();
-        ResetCheckpoint();
+        BackToEditing();
     }
 
     protected override void AfterEditMode() => Menu?.SetActive(false);

@@ -54,13 +54,7 @@ public sealed class EditorContent : ISceneContributor
         // Where a test run's camera goes; the test-play runtime gives it its camera.
         var runCamera = new SceneObject("Camera", root);
 
-        var musicObject = new SceneObject("Music", root);
-        var music = musicObject.AddComponent<AudioSource>();
-        music.Clip = GameSounds.Music;
-        music.Loop = true;
-        music.Pitch = 0.9f;
-        music.Volume = 0.6f;
-        music.PlayOnAwake = true;
+        var music = TestSwitchContent.EditMusic(root);
 
         var canvasObject = new SceneObject(CanvasName, root);
         canvasObject.AddComponent(new Canvas { ReferenceHeight = 720f, WorldCamera = camera });

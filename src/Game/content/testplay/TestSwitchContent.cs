@@ -98,13 +98,7 @@ public static class TestSwitchContent
         var strip = Strip(menu, root.FindInRoot(TestPlayContent.StatesName)?.GetComponent<RunningXX>());
         menu.SetActive(false);
 
-        var musicObject = new SceneObject("Music", root);
-        var music = musicObject.AddComponent<AudioSource>();
-        music.Clip = GameSounds.Music;
-        music.Loop = true;
-        music.Pitch = 0.9f;
-        music.Volume = 0.6f;
-        music.PlayOnAwake = true;
+        var music = EditMusic(root);
 
         var courses = CourseContent.Build(root);
         var map = TestTrackContent.BuildCoursePieces(root, CourseContent.Length);
@@ -122,6 +116,18 @@ public static class TestSwitchContent
         test.Music = music.Clip;
         test.OperationRecorder = strip;
         test.CheckButton = panel;
+    }
+
+    /// <summary>A world's music in edit mode: the game's loop, a little slower, from the moment the world shows.</summary>
+    public static AudioSource EditMusic(SceneObject root)
+    {
+        var music = new SceneObject("Music", root).AddComponent<AudioSource>();
+        music.Clip = GameSounds.Music;
+        music.Loop = true;
+        music.Pitch = 0.9f;
+        music.Volume = 0.6f;
+        music.PlayOnAwake = true;
+        return music;
     }
 
     /// <summary>The switch's own object becomes its button on the canvas; the cool-down watches the same button.</summary>
