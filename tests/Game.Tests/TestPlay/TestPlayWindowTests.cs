@@ -4,7 +4,7 @@ namespace Tramvik.Game.Tests.TestPlay;
 
 /// <summary>
 /// A test run in the real window: the front menu's map editor control clicked for real (xdotool), the editor's
-/// map of trains and barriers placed and test mode entered by the window-check setting, then real keys change
+/// map of trains and barriers placed by the window-check setting, the test button clicked, then real keys change
 /// lanes, jump and roll, the train in the starting lane crashes the runner and it flies back to the start.
 /// Screenshots are kept beside the test assembly.
 /// </summary>
@@ -27,12 +27,14 @@ public sealed class TestPlayWindowTests : IDisposable
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the window test must run under Xvfb (./test.sh starts it).");
         Directory.CreateDirectory(shots);
         foreach (var old in Directory.GetFiles(shots, "*.png")) File.Delete(old);
-        (int X, int Y) editor;
+        (int X, int Y) editor, switchButton;
         using (var ui = new UiWorld(1280, 720))
         {
             ui.Host.Step();
-            var p = UiWorld.PointOf(ui.Control("FrontUI", "MapEditor"));
-            editor = ((int)MathF.Round(p.X), (int)MathF.Round(720 - p.Y));
+            editor = WindowPoint(UiWorld.PointOf(ui.Control("FrontUI", "MapEditor")));
+            ui.Click("FrontUI", "MapEditor");
+            ui.Host.StepSeconds(0.6f);
+            switchButton = WindowPoint(UiWorld.PointOf(World.FindByName(EditorContent.RootName).FindInRoot(ObjectData.SwitchName)));
         }
 
         using var started = WindowApp.Start(dataDir, 100000, "--set", TestPlayAutostart.Setting + "=true");
@@ -41,8 +43,10 @@ public sealed class TestPlayWindowTests : IDisposable
         // Past the front menu's opening pan.
         Thread.Sleep(5000);
         app.ClickAt(editor.X, editor.Y);
-        // The road, the map and the run's intro.
-        Thread.Sleep(3500);
+        // The road and the map, then the test button and the run's intro.
+        Thread.Sleep(1500);
+        app.ClickAt(switchButton.X, switchButton.Y);
+        Thread.Sleep(2500);
 
         var running = Shot("1-running");
         app.Key("Left");
@@ -76,6 +80,8 @@ public sealed class TestPlayWindowTests : IDisposable
         Assert.True(RedShare(back) < 0.1, "the runner did not fly back: the train still fills the view");
         Assert.True(Differs(close, back) > close.Width * close.Height / 10);
     }
+
+    static (int X, int Y) WindowPoint(Vector2 p) => ((int)MathF.Round(p.X), (int)MathF.Round(720 - p.Y));
 
     /// <summary>The share of the middle of the picture that is the trains' red.</summary>
     static double RedShare(WindowTestPng.Picture p)
