@@ -16,17 +16,21 @@ public class Spawn : Behaviour
     public Template[] prefabs = Array.Empty<Template>();
     public Camera MainCamera;
     public EditCamera EditCameraScript;
-    public int ObjectID = 1;
+    public int ObjectID;
     public int RealID;
     public float StartFloatValue;
     public string StartStringValue = "";
     public float ExtraPosX, ExtraPosY, ExtraPosZ;
     public float StartRotX, StartRotY, StartRotZ;
-    public float StartScaX = 1f, StartScaY = 1f, StartScaZ = 1f;
+    // Zero, as every preset starts: the editor's content gives the panel its usable scale and chance.
+    public float StartScaX, StartScaY, StartScaZ;
     public float StartParent;
-    public float StartRandom = 1f;
-    public float StartRotationSpeed = 30f;
+    public float StartRandom;
+    public float StartRotationSpeed;
     public bool StartOnRX, StartOnRY, StartOnRZ, StartOnSo, StartOnVi, StartOnAd;
+    public InputField PrePosition_X, PrePosition_Y, PrePosition_Z, PreRotation_X, PreRotation_Y, PreRotation_Z;
+    public InputField PreScale_X, PreScale_Y, PreScale_Z, PreParent, PreRandom, PreRotationSpeed;
+    public Toggle PreOnRx, PreOnRy, PreOnRz, PreOnSo, PreOnVi, PreOnAd;
     /// <summary>The parent of every placed object, "Buidings".</summary>
     public SceneObject Buildings;
     public SelectCamera SelectCamera;
@@ -35,16 +39,64 @@ public class Spawn : Behaviour
     public bool 贴合放置 = true;
     public float gridSpacingX = 20f, gridSpacingY = 20f, gridSpacingZ = 20f;
 
+    bool bound;
+
     protected override void Start()
     {
         SelectCamera ??= GetComponent<SelectCamera>();
+        if (bound) return;
+        bound = true;
+        BindField(PrePosition_X, "positionX"); BindField(PrePosition_Y, "positionY"); BindField(PrePosition_Z, "positionZ");
+        BindField(PreRotation_X, "rotationX"); BindField(PreRotation_Y, "rotationY"); BindField(PreRotation_Z, "rotationZ");
+        BindField(PreScale_X, "scaleX"); BindField(PreScale_Y, "scaleY"); BindField(PreScale_Z, "scaleZ");
+        BindField(PreRandom, "random"); BindField(PreRotationSpeed, "rotationspeed"); BindField(PreParent, "parent");
+        BindToggle(PreOnRx, "onrx"); BindToggle(PreOnRy, "onry"); BindToggle(PreOnRz, "onrz");
+        BindToggle(PreOnSo, "onso"); BindToggle(PreOnVi, "onvi"); BindToggle(PreOnAd, "onad");
+    }
+
+    void BindField(InputField field, string key) => field?.OnEndEdit.AddListener(text => SetPreData(text, key));
+    void BindToggle(Toggle toggle, string key) => toggle?.OnValueChanged.AddListener(on => SetPreData2(on, key));
+
+    /// <summary>One numeric preset from its field: clamped to the key's range; the field keeps what was typed.</summary>
+    public void SetPreData(string input, string type)
+    {
+        if (type == null || !EditorNumbers.TryParse(input, out float n)) return;
+        switch (type)
+        {
+            case "positionX": ExtraPosX = Math.Clamp(n, -100f, 100f); break;
+            case "positionY": ExtraPosY = Math.Clamp(n, -100f, 100f); break;
+            case "positionZ": ExtraPosZ = Math.Clamp(n, -100f, 100f); break;
+            case "rotationX": StartRotX = Math.Clamp(n, -360f, 360f); break;
+            case "rotationY": StartRotY = Math.Clamp(n, -360f, 360f); break;
+            case "rotationZ": StartRotZ = Math.Clamp(n, -360f, 360f); break;
+            case "scaleX": StartScaX = Math.Clamp(n, 0.01f, 50f); break;
+            case "scaleY": StartScaY = Math.Clamp(n, 0.01f, 50f); break;
+            case "scaleZ": StartScaZ = Math.Clamp(n, 0.01f, 50f); break;
+            case "random": StartRandom = Math.Clamp(n, 0.1f, 1f); break;
+            case "rotationspeed": StartRotationSpeed = Math.Clamp(n, 1f, 2000f); break;
+            case "parent": StartParent = Math.Clamp(n, 0f, 200f); break;
+        }
+    }
+
+    /// <summary>One preset flag from its toggle; a key not in the panel changes nothing.</summary>
+    public void SetPreData2(bool input, string type)
+    {
+        switch (type)
+        {
+            case "onrx": StartOnRX = input; break;
+            case "onry": StartOnRY = input; break;
+            case "onrz": StartOnRZ = input; break;
+            case "onso": StartOnSo = input; break;
+            case "onvi": StartOnVi = input; break;
+            case "onad": StartOnAd = input; break;
+        }
     }
 
     protected override void Update()
     {
         if (EditCameraScript == null || EditCameraScript.Mode != EditCamera.PlaceMode || !Input.GetMouseButtonDown(0)) return;
         var mouse = Input.MousePosition;
-        if (!IsMouseInRange(mouse) || UIEvents.Pick(mouse) != null || MainCamera == null) return;
+        if (!IsMouseInRange(mouse) || EditArea.OverWidget(mouse) || MainCamera == null) return;
         if (!Physics.Raycast(MainCamera.ScreenPointToRay(mouse), out var hit, RayLength, TestPlayContent.EditorRayMask)) return;
         Vector3 place;
         if (贴合放置) place = SnapToGrid(hit.Point, gridSpacingX, gridSpacingY, gridSpacingZ);
@@ -54,17 +106,8 @@ public class Spawn : Behaviour
     }
 
     /// <summary>Whether a screen point lies in the edit area spanned by the two markers, edges included.</summary>
-    public bool IsMouseInRange(Vector2 mousePos)
-    {
-        if (rectTransformA == null || rectTransformB == null) return false;
-        var parent = rectTransformA.Parent;
-        var root = UIEvents.RootOf(rectTransformA);
-        if (parent == null || root == null) return false;
-        var p = root.ScreenToLocal(parent, mousePos);
-        var a = rectTransformA.Transform.LocalPosition;
-        var b = rectTransformB.Transform.LocalPosition;
-        return p.X >= MathF.Min(a.X, b.X) && p.X <= MathF.Max(a.X, b.X) && p.Y >= MathF.Min(a.Y, b.Y) && p.Y <= MathF.Max(a.Y, b.Y);
-    }
+    public bool IsMouseInRange(Vector2 mousePos) =>
+        rectTransformA != null && rectTransformB != null && EditArea.Contains(rectTransformA.Transform, rectTransformB.Transform, mousePos);
 
     /// <summary>Each coordinate to the nearest multiple of its spacing, an exact half to the even one.</summary>
     public static Vector3 SnapToGrid(Vector3 position, float spacingX, float spacingY, float spacingZ) => new(

@@ -16,6 +16,7 @@ public class PlaceStepTests
     public void AClickInPlaceModePutsTheChosenTemplateOnTheSnappedPointAndSelectsIt()
     {
         using var w = new EditorWorld();
+        w.Ui.Click(w.Find("Tab" + (int)ChooseDLC.DLC选项.青岚漫游DLC));
         w.Ui.Click(w.Find("Prefab24"));
         Assert.Equal(EditorTemplates.Sign, w.Spawn.ObjectID);
         w.Camera.Mode = EditCamera.PlaceMode;

@@ -125,7 +125,9 @@ public sealed class EditorContent : ISceneContributor
         EditorUI.Label(tips, MapSaverLoader.SuccessLabelName, "", 26f, 0f, 0f, new Color(0.3f, 1f, 0.4f)).SceneObject.AddComponent<TipsAboutAll>();
         EditorUI.Label(tips, MapSaverLoader.CancelLabelName, "", 26f, 0f, -34f, new Color(1f, 0.6f, 0.3f)).SceneObject.AddComponent<TipsAboutAll>();
 
-        var (paletteSwitch, palette) = Palette(canvasObject, spawn);
+        var (paletteSwitch, palette) = PlacementPanels.Palettes(canvasObject, spawn);
+        PlacementPanels.Presets(canvasObject, spawn);
+        spawn.ObjectID = EditorTemplates.Train;
 
         var lockObject = new SceneObject(CheckCanEdit.ObjectName, root);
         var check = lockObject.AddComponent<CheckCanEdit>();
@@ -168,36 +170,6 @@ public sealed class EditorContent : ISceneContributor
     static bool Keeps(SceneObject o) =>
         o.GetComponent<Light>() != null || o.GetComponent<DayTimeChange>() != null || o.GetComponent<Settings>() != null ||
         o.GetComponent<BootTimeReport>() != null || o.GetComponent<UIModelController>() != null;
-
-    /// <summary>The palette switch and the palette: one entry per template, in id order.</summary>
-    static (SceneObject Switch, SceneObject Palette) Palette(SceneObject canvas, Spawn spawn)
-    {
-        var paletteSwitch = EditorUI.Button(canvas, "选择DLC", "物体", 590f, 280f, 90f, 32f).SceneObject;
-        var palette = EditorUI.Node(canvas, "DLC大全", 590f, 240f);
-        paletteSwitch.GetComponent<Button>().OnClick.AddListener(() => palette.SetActive(!palette.ActiveSelf));
-        var names = new Dictionary<int, string>
-        {
-            [EditorTemplates.Train] = "列车", [EditorTemplates.LowBarrier] = "低栏", [EditorTemplates.HighBarrier] = "高栏",
-            [EditorTemplates.Ramp] = "坡道", [EditorTemplates.Block] = "方块", [EditorTemplates.Lamp] = "路灯", [EditorTemplates.Tree] = "树",
-            [EditorTemplates.Sign] = "文字牌", [EditorTemplates.MusicSign] = "音乐牌", [EditorTemplates.ColorBlock] = "颜色块",
-            [EditorTemplates.Group] = "组", [EditorTemplates.RandomGroup] = "随机组",
-        };
-        for (int i = 0; i < EditorTemplates.Ids.Length; i++)
-        {
-            int id = EditorTemplates.Ids[i];
-            var button = EditorUI.Button(palette, "Prefab" + id, names[id], 0f, -i * 36f, 90f, 32f);
-            var entry = button.SceneObject.AddComponent<SelectObjID>();
-            entry.ID = id;
-            entry.SpawnScript = spawn;
-            entry.ImageThis = button.TargetGraphic as Image;
-            entry.StartFloatValue = id is EditorTemplates.Group or EditorTemplates.RandomGroup ? 1f : 0f;
-            entry.StartStringValue = id switch { EditorTemplates.Sign => "文字", EditorTemplates.MusicSign => "music", EditorTemplates.ColorBlock => "red", _ => "" };
-            // The entry paints its own image; the button leaves its colour alone.
-            button.TargetGraphic = null;
-            button.OnClick.AddListener(entry.Select);
-        }
-        return (paletteSwitch, palette);
-    }
 
     /// <summary>A popup with a question and two buttons named for what they do.</summary>
     static Template ConfirmPopup(string name, string question, string confirmName, string confirmCaption, string cancelName, string cancelCaption) =>

@@ -18,6 +18,20 @@ public sealed class EditorTemplates : IContentPack
     /// <summary>Every id in use, in palette order.</summary>
     public static readonly int[] Ids = { Train, LowBarrier, HighBarrier, Ramp, Block, Lamp, Tree, Sign, MusicSign, ColorBlock, Group, RandomGroup };
 
+    /// <summary>A palette entry: the template, its caption, and the number and text a placed copy starts with.</summary>
+    public readonly record struct PaletteEntry(int Id, string Caption, float Value = 0f, string Text = "");
+
+    /// <summary>The entries of each palette, indexed by <see cref="ChooseDLC.DLC选项"/>; none is empty.</summary>
+    public static readonly PaletteEntry[][] Palettes =
+    {
+        new PaletteEntry[] { new(Train, "列车"), new(LowBarrier, "低栏"), new(HighBarrier, "高栏"), new(Block, "方块"), new(Lamp, "路灯") },
+        new PaletteEntry[] { new(Group, "组", 1f) },
+        new PaletteEntry[] { new(Sign, "文字牌", 0f, "文字"), new(MusicSign, "音乐牌", 0f, "music"), new(ColorBlock, "颜色块", 0f, "red") },
+        new PaletteEntry[] { new(RandomGroup, "随机组", 1f) },
+        new PaletteEntry[] { new(Tree, "树") },
+        new PaletteEntry[] { new(Ramp, "坡道") },
+    };
+
     static readonly Dictionary<int, Template> byId = new();
 
     public static string NameOf(int id) => Prefix + id.ToString(CultureInfo.InvariantCulture);
