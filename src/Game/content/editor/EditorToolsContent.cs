@@ -102,7 +102,7 @@ public sealed class EditorToolsContent : ISceneContributor
 
     static void PropertyPanel(SceneObject root, SceneObject canvas, SceneObject top, SelectCamera select, EditCamera edit)
     {
-        var panel = EditorUI.Node(canvas, PanelName, 300f, 40f);
+        var panel = EditorUI.Node(canvas, PanelName, 395f, 40f);
         var background = EditorUI.Rect(panel, "Background", 0f, 0f, 260f, 420f, EditorUI.Back);
         EditorUI.Label(panel, "Title", "属性", 20f, 0f, 188f, Color.White);
         float y = 155f;

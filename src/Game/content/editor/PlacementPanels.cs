@@ -15,7 +15,7 @@ public static class PlacementPanels
 
     static readonly string[] tabCaptions = { "标准", "火山", "青岚", "阔轨", "编辑", "编辑2" };
 
-    /// <summary>The tabs and the palettes; one entry per template of each palette, in two columns.</summary>
+    /// <summary>The tabs and the palettes; one entry per template of each palette, in a column.</summary>
     public static (SceneObject Tabs, SceneObject Palettes) Palettes(SceneObject canvas, Spawn spawn)
     {
         var tabs = EditorUI.Node(canvas, TabsName, 0f, 0f);
@@ -26,13 +26,13 @@ public static class PlacementPanels
         choose.dlcButtons = new Button[table.Length];
         for (int p = 0; p < table.Length; p++)
         {
-            choose.dlcButtons[p] = EditorUI.Button(tabs, "Tab" + p, tabCaptions[p], 372f + p * 48f, 285f, 46f, 28f);
+            choose.dlcButtons[p] = EditorUI.Button(tabs, "Tab" + p, tabCaptions[p], 567f + p % 2 * 46f, 290f - p / 2 * 28f, 44f, 26f);
             var panel = EditorUI.Node(palettes, ((ChooseDLC.DLC选项)p).ToString(), 0f, 0f);
             choose.dlcObjects[p] = panel;
             for (int i = 0; i < table[p].Length; i++)
             {
                 var e = table[p][i];
-                var button = EditorUI.Button(panel, EditorTemplates.NameOf(e.Id), e.Caption, 500f + i % 2 * 90f, 250f - i / 2 * 32f, 86f, 28f);
+                var button = EditorUI.Button(panel, EditorTemplates.NameOf(e.Id), e.Caption, 590f, 200f - i * 30f, 90f, 28f);
                 var entry = button.SceneObject.AddComponent<SelectObjID>();
                 entry.ID = e.Id;
                 entry.SpawnScript = spawn;
