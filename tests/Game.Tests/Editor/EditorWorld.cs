@@ -46,6 +46,13 @@ internal sealed class EditorWorld : IDisposable
         return Spawn.InstantiatePrefabAt(at);
     }
 
+    /// <summary>The window point where the fly camera sees a world point.</summary>
+    public static Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Tramvik.Engine.Rendering.Camera.Main.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
     public string Tip(string label) => Get<Text>(label).Text;
 
     public void Dispose() => Ui.Dispose();

@@ -5,13 +5,6 @@ namespace Tramvik.Game.Tests.Editor;
 /// <summary>The place step: a click in place mode puts the chosen template on the road under "Buidings", selected.</summary>
 public class PlaceStepTests
 {
-    /// <summary>The window point where the fly camera sees the road at a world point.</summary>
-    static Vector2 ScreenOf(Vector3 world)
-    {
-        var p = Camera.Main.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
-
     [Fact]
     public void AClickInPlaceModePutsTheChosenTemplateOnTheSnappedPointAndSelectsIt()
     {
@@ -20,7 +13,7 @@ public class PlaceStepTests
         w.Ui.Click(w.Find("Prefab24"));
         Assert.Equal(EditorTemplates.Sign, w.Spawn.ObjectID);
         w.Camera.Mode = EditCamera.PlaceMode;
-        w.Host.Click(ScreenOf(new Vector3(18f, 0f, 11f)));
+        w.Host.Click(EditorWorld.ScreenOf(new Vector3(18f, 0f, 11f)));
         w.Host.Step(2);
         var placed = w.Placed().Single();
         Assert.Equal("文字牌", placed.Name);
@@ -39,7 +32,7 @@ public class PlaceStepTests
     public void NoClickPlacesOutsidePlaceModeOutsideTheAreaOnAWidgetOrOffTheGroundWithoutTheGrid()
     {
         using var w = new EditorWorld();
-        var road = ScreenOf(new Vector3(0f, 0f, 20f));
+        var road = EditorWorld.ScreenOf(new Vector3(0f, 0f, 20f));
         w.Host.Click(road);
         w.Host.Step(2);
         Assert.Empty(w.Placed());
@@ -62,10 +55,10 @@ public class PlaceStepTests
         var block = w.Placed().Single();
         // Off the grid, only the ground takes objects: a click on the block places nothing.
         w.Spawn.贴合放置 = false;
-        w.Host.Click(ScreenOf(block.Transform.Position + new Vector3(0f, 5f, 0f)));
+        w.Host.Click(EditorWorld.ScreenOf(block.Transform.Position + new Vector3(0f, 5f, 0f)));
         w.Host.Step(2);
         Assert.Single(w.Placed());
-        w.Host.Click(ScreenOf(new Vector3(-13f, 0f, 7f)));
+        w.Host.Click(EditorWorld.ScreenOf(new Vector3(-13f, 0f, 7f)));
         w.Host.Step(2);
         Assert.Equal(2, w.Placed().Count);
         Assert.True(Vector3.Distance(new Vector3(-13f, 0f, 7f), w.Placed()[1].Transform.Position) < 0.05f);

@@ -6,12 +6,6 @@ namespace Tramvik.Game.Tests.Editor;
 /// <summary>The placement tool as the player drives it: the modes, the grid and its spacing, the preset panel and the palettes.</summary>
 public class PlacementToolTests
 {
-    static Vector2 ScreenOf(Vector3 world)
-    {
-        var p = Camera.Main.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
-
     [Theory]
     [InlineData(EditCamera.SelectMode)]
     [InlineData(EditCamera.CopyMode)]
@@ -20,7 +14,7 @@ public class PlacementToolTests
     {
         using var w = new EditorWorld();
         w.Camera.Mode = mode;
-        w.Host.Click(ScreenOf(new Vector3(0f, 0f, 20f)));
+        w.Host.Click(EditorWorld.ScreenOf(new Vector3(0f, 0f, 20f)));
         w.Host.Step(2);
         Assert.Empty(w.Placed());
     }
@@ -31,13 +25,13 @@ public class PlacementToolTests
         using var w = new EditorWorld();
         w.Camera.Mode = EditCamera.PlaceMode;
         w.Spawn.ObjectID = EditorTemplates.Block;
-        w.Host.Click(ScreenOf(new Vector3(0f, 0f, 20f)));
+        w.Host.Click(EditorWorld.ScreenOf(new Vector3(0f, 0f, 20f)));
         w.Host.Step(2);
         var block = w.Placed().Single();
         Assert.Equal(new Vector3(0f, 0f, 20f), block.Transform.Position);
         // The block is 10 high: its top at 10 snaps to 20 with a spacing of 20, to 10 with a spacing of 10.
         w.Get<SpawnRegularNum>("间距Y").OnEndEdit("10", "Y");
-        w.Host.Click(ScreenOf(new Vector3(1f, 10f, 21f)));
+        w.Host.Click(EditorWorld.ScreenOf(new Vector3(1f, 10f, 21f)));
         w.Host.Step(2);
         Assert.Equal(2, w.Placed().Count);
         Assert.Equal(new Vector3(0f, 10f, 20f), w.Placed()[1].Transform.Position);
@@ -54,7 +48,7 @@ public class PlacementToolTests
         Assert.False(w.Spawn.贴合放置);
         Assert.Equal(EditArea.White, EditorButtons.ImageOf(grid).Color);
         w.Camera.Mode = EditCamera.PlaceMode;
-        w.Host.Click(ScreenOf(new Vector3(-13f, 0f, 7f)));
+        w.Host.Click(EditorWorld.ScreenOf(new Vector3(-13f, 0f, 7f)));
         w.Host.Step(2);
         Assert.True(Vector3.Distance(new Vector3(-13f, 0f, 7f), w.Placed().Single().Transform.Position) < 0.05f);
         w.Ui.Click(grid.SceneObject);
