@@ -238,7 +238,8 @@ public abstract partial class TestCharacterCore<W>
             if (elapsed < seconds)
             {
                 elapsed += Clock.DeltaTime;
-                c.verticalSpeed = MathX.Lerp(start, target, elapsed / seconds);
+                // Exactly the target once the time is up, whatever rounding the lerp would add.
+                c.verticalSpeed = elapsed >= seconds ? target : MathX.Lerp(start, target, elapsed / seconds);
                 return true;
             }
             c.verticalSpeed = target;

@@ -54,6 +54,8 @@ public static class RunnerClips
         AddStrides(animation, "run4_long", 120, 1f, left: true, LongRunContacts());
         AddStrides(animation, "superRun", 18, 1.35f, left: false, 1f, 10f);
         Add(animation, "introRun", 45, false, 2, u => Blend(Idle(0f), Run(u * 2f % 1f, 1f), Smooth(u * 4f)));
+        // Standing still in a test run: the runner breathes where it stands.
+        Add(animation, "idle_vexa_breath", 60, true, 1, u => Idle(u));
 
         // Jumps, hang times and landings.
         Add(animation, "jump", 15, false, 1, u => Blend(Run(0.25f, 1f), Tuck(0.6f), Smooth(u * 2f)));

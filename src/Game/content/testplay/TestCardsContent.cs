@@ -71,13 +71,18 @@ public sealed class TestCardsContent : ISceneContributor
         coins.Light = World.FindFirst<Light>(true);
 
         var row = root.Find(MenuName)?.Find(CardsRowName);
-        if (row == null) Log.Warning("Test world '" + root.Name + "' has no \"" + CardsRowName + "\" row in its \"" + MenuName + "\"; its cards are not shown");
+        if (row == null)
+        {
+            // The cards still count and switch, unseen.
+            Log.Warning("Test world '" + root.Name + "' has no \"" + CardsRowName + "\" row in its \"" + MenuName + "\"; its cards are not shown");
+            row = new SceneObject(CardsRowName, root);
+        }
         var cards = new LicenceSeriesCore<W>[Cards.Length];
         for (int i = 0; i < Cards.Length; i++)
         {
             var c = cards[i] = card();
             (c.characterX, c.TrackX, c.GameX, c.key) = (runner, track, game, Cards[i].Key);
-            if (row != null) BuildCard(row, i, c);
+            BuildCard(row, i, c);
         }
         (coins.Stand, coins.Turn, coins.Gravity, coins.Invisibility, coins.Blast) = (cards[0], cards[1], cards[2], cards[3], cards[4]);
         runnerObject.AddComponent(coins);
