@@ -28,6 +28,11 @@ public sealed class Material
     public bool Bends { get; set; } = true;
     /// <summary>Unlit materials ignore lights and fog (sky, effects).</summary>
     public bool Unlit { get; set; }
+    /// <summary>
+    /// A material whose "_Distort" this one bends by instead of its own, so a world's materials, copies too, follow
+    /// the one vector its bend writes.
+    /// </summary>
+    public Material BendSource { get; set; }
 
     public void SetFloat(string name, float value) => floats[name] = value;
     public float GetFloat(string name, float fallback = 0f) => floats.TryGetValue(name, out var v) ? v : fallback;
@@ -57,6 +62,7 @@ public sealed class Material
         RenderQueue = source.RenderQueue;
         Bends = source.Bends;
         Unlit = source.Unlit;
+        BendSource = source.BendSource;
         floats.Clear();
         colors.Clear();
         vectors.Clear();
@@ -73,7 +79,7 @@ public sealed class Material
         var m = new Material(Name + " (Instance)", Shader)
         {
             Color = Color, MainTexture = MainTexture, MainTextureOffset = MainTextureOffset, MainTextureScale = MainTextureScale,
-            Blend = Blend, RenderQueue = RenderQueue, Bends = Bends, Unlit = Unlit,
+            Blend = Blend, RenderQueue = RenderQueue, Bends = Bends, Unlit = Unlit, BendSource = BendSource,
         };
         foreach (var kv in floats) m.floats[kv.Key] = kv.Value;
         foreach (var kv in colors) m.colors[kv.Key] = kv.Value;

@@ -17,14 +17,14 @@ public static class WorldBend
         set => distort.Value = value;
     }
 
-    /// <summary>The bend a material is drawn with: its own "_Distort" vector, else the global one; none when it does not bend.</summary>
+    /// <summary>The bend a material is drawn with: its own "_Distort" vector (or its bend source's), else the global one; none when it does not bend.</summary>
     public static Vector2 For(Material material) => For(material, Distort);
 
     /// <summary>As <see cref="For(Material)"/>, with the global bend read once by a caller that asks for many.</summary>
     internal static Vector2 For(Material material, Vector4 global)
     {
         if (material == null || !material.Bends) return Vector2.Zero;
-        var v = material.GetVector(Parameter, global);
+        var v = (material.BendSource ?? material).GetVector(Parameter, global);
         return new Vector2(v.X, v.Y);
     }
 

@@ -99,10 +99,23 @@ public sealed class EditorTemplates : IContentPack
         return m;
     }
 
+    /// <summary>
+    /// The one bend of every editor material, copies too: flat until a test world's bend writes it, so the endless
+    /// run's bend never curves the editor.
+    /// </summary>
+    public static readonly Material Bend = FlatBend();
+
+    static Material FlatBend()
+    {
+        var m = new Material("Editor bend");
+        m.SetVector(WorldBend.Parameter, Vector4.Zero);
+        return m;
+    }
+
     static Material MaterialOf(Color c)
     {
         if (!materials.TryGetValue(c, out var m))
-            materials[c] = m = new Material("Editor " + c.ToHex()) { Color = c, Bends = false, Blend = c.A < 1f ? BlendMode.Transparent : BlendMode.Opaque };
+            materials[c] = m = new Material("Editor " + c.ToHex()) { Color = c, BendSource = Bend, Blend = c.A < 1f ? BlendMode.Transparent : BlendMode.Opaque };
         return m;
     }
 

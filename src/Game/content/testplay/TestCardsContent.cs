@@ -87,6 +87,8 @@ public sealed class TestCardsContent : ISceneContributor
         (coins.Stand, coins.Turn, coins.Gravity, coins.Invisibility, coins.Blast) = (cards[0], cards[1], cards[2], cards[3], cards[4]);
         runnerObject.AddComponent(coins);
 
+        // Both worlds are built of the editor's materials, which all bend by one vector; one world shows at a time.
+        bend.materials = new[] { EditorTemplates.Bend };
         new SceneObject(BendName, root).AddComponent(bend);
     }
 
