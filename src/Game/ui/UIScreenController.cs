@@ -78,6 +78,9 @@ public partial class UIScreenController : Behaviour
         ChartBoost.didDismissInterstitial -= OnChartBoostDidDismissInterstitial;
     }
 
+    // The ad bridge's events are process-wide: a world that ends without destroying its objects must let go too.
+    protected override void OnApplicationQuit() => ChartBoost.didDismissInterstitial -= OnChartBoostDidDismissInterstitial;
+
     protected override void Start()
     {
         if (inAppPurchaseOverlay != null) UITools.SetActive(inAppPurchaseOverlay, false);
