@@ -57,6 +57,7 @@ public partial class SocialManager : Behaviour
     public TwitterCurrentRequest _twitterCurrentRequest;
     public bool _doneLoggingIn;
     public bool _consolidatedFriendsCompleted;
+    public bool _friendMergeFailed;
     public OrderedDictionary<string, Friend.Status> _friendStatus;
     public bool _dirty;
     public OrderedDictionary<string, FacebookProfile> _fbProfiles;
@@ -97,6 +98,11 @@ public partial class SocialManager : Behaviour
     public bool doneLoggingIn => _doneLoggingIn;
     /// <summary>Set whenever a friend merge answers, either way; the online screens follow it.</summary>
     public bool consolidatedFriendsCompleted => _consolidatedFriendsCompleted;
+    /// <summary>
+    /// The friend screens are online once a merge answered, unless the latest one failed: with the server down
+    /// they say so instead of showing an empty or stale list as if it were the server's.
+    /// </summary>
+    public bool friendsOnline => _consolidatedFriendsCompleted && !_friendMergeFailed;
     public bool dirty => _dirty;
 
     /// <summary>The game service's local user when signed in there, else none.</summary>
@@ -302,6 +308,7 @@ public partial class SocialManager : Behaviour
         ConsolidateFriends(ok =>
         {
             Log.Info(ok ? "Consolidate friends succeeded" : "Consolidate friends failed");
+            _friendMergeFailed = !ok;
             _consolidatedFriendsCompleted = true;
         });
     }

@@ -136,7 +136,7 @@ public partial class UIScreenController : Behaviour
     {
         string name = !string.IsNullOrEmpty(screenOverride) ? screenOverride : sender?.GetComponent<UIButtonChangeScreen>()?.ScreenNameToOpen ?? "";
         if (_screenNamesWithOnlineVersion.Contains(name))
-            name += SocialManager.instance.consolidatedFriendsCompleted ? "_online" : "_offline";
+            name += SocialManager.instance.friendsOnline ? "_online" : "_offline";
         return name;
     }
 

@@ -63,6 +63,48 @@ public class FriendScreensTests
     }
 
     [Theory]
+    [InlineData(true, "LeaderboardUI_online", "FriendsUI_online")]
+    [InlineData(false, "LeaderboardUI_offline", "FriendsUI_offline")]
+    public void AfterAMergeTheScreensAreOnlineUntilOneFailsWithTheServerGone(bool serverStays, string leaderboard, string crew)
+    {
+        using var server = LoopbackServer.Start();
+        server.Answer = _ => new LoopbackServer.Reply(200, LoopbackServer.FriendsReply("11;;101;300;40;3"));
+        var settings = SocialWorld.SignedIn(fbFriends: "[{\"id\":\"101\",\"first_name\":\"Ana\",\"name\":\"Ana Berg\"}]")
+            .Append((SocialSettings.BaseUrlSetting, server.BaseUrl))
+            .ToDictionary(kv => kv.Item1, kv => kv.Item2);
+        using var w = new UiWorld(prepare: dir => File.WriteAllText(Path.Combine(dir, Config.FileName), System.Text.Json.JsonSerializer.Serialize(settings)));
+        var m = SocialManager.instance;
+        Assert.IsType<ScoreServer>(SocialManager.Server);
+        Assert.True(StepUntil(w, () => Log.Contains("Consolidate friends succeeded")), "the first merge never answered");
+        Assert.Equal(300, Assert.Single(m._friends).score);
+
+        if (!serverStays) server.Stop();
+        Log.Clear();
+        m.Invalidate();
+        Assert.True(StepUntil(w, () => Log.Contains("Consolidate friends " + (serverStays ? "succeeded" : "failed"))), "the second merge never answered");
+        // The list of the first merge is still there; only the screens say the server is gone.
+        Assert.Single(m._friends);
+        w.Ui.PushScreen(null, "LeaderboardUI");
+        Assert.Equal(leaderboard, w.Ui.TopScreen);
+        w.Ui.BackToPrevious();
+        w.Ui.PushScreen(null, "FriendsUI");
+        Assert.Equal(crew, w.Ui.TopScreen);
+    }
+
+    /// <summary>Steps frames until the condition holds or ten real seconds pass: the server answers on real time.</summary>
+    static bool StepUntil(UiWorld w, Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > 10) return false;
+            w.Host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    [Theory]
     [InlineData(100, "300,100,50", "1. F1|300;2. Mira|100;3. F2|100;4. F3|50")]
     [InlineData(400, "300,100", "1. Mira|400;2. F1|300;3. F2|100")]
     [InlineData(10, "300,100", "1. F1|300;2. F2|100;3. Mira|10")]
