@@ -34,8 +34,11 @@ public sealed class LoopbackServer : IDisposable
         }
     }
 
-    /// <summary>What the server does with one request. <see cref="Hang"/> keeps the connection open unanswered.</summary>
-    public sealed record Reply(int Status, string Body, int DelayMs = 0, bool Hang = false, string Location = null);
+    /// <summary>
+    /// What the server does with one request. <see cref="Hang"/> keeps the connection open unanswered;
+    /// <see cref="Bytes"/>, when given, is sent in place of the body's text (pictures).
+    /// </summary>
+    public sealed record Reply(int Status, string Body, int DelayMs = 0, bool Hang = false, string Location = null, byte[] Bytes = null);
 
     readonly HttpListener listener = new();
     readonly List<Request> requests = new();
@@ -115,7 +118,7 @@ public sealed class LoopbackServer : IDisposable
             if (reply.DelayMs > 0) await Task.Delay(reply.DelayMs, stopping.Token);
             context.Response.StatusCode = reply.Status;
             if (reply.Location != null) context.Response.RedirectLocation = reply.Location;
-            var bytes = Encoding.UTF8.GetBytes(reply.Body ?? "");
+            var bytes = reply.Bytes ?? Encoding.UTF8.GetBytes(reply.Body ?? "");
             context.Response.ContentLength64 = bytes.Length;
             await context.Response.OutputStream.WriteAsync(bytes, stopping.Token);
             context.Response.Close();
