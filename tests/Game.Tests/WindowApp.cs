@@ -46,6 +46,30 @@ internal sealed class WindowApp : IDisposable
         return started;
     }
 
+    /// <summary>
+    /// <see cref="Start"/>, and once more when no window showed within the minute (a loaded machine); a second
+    /// miss fails the test with the tail of the App's log.
+    /// </summary>
+    public static WindowApp StartOrFail(string dataDir, int frames, Xunit.Abstractions.ITestOutputHelper output, params string[] more)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            var app = Start(dataDir, frames, more);
+            if (app.Window != null) return app;
+            app.Dispose();
+            Assert.True(attempt == 0, "The App opened no window:\n" + string.Join('\n', WindowTests.LogLines(dataDir).TakeLast(25)));
+            output.WriteLine("The App opened no window within a minute; starting it again");
+        }
+    }
+
+    /// <summary>The window's size in pixels.</summary>
+    public (int Width, int Height) Size()
+    {
+        var geometry = Tool("xdotool", "getwindowgeometry", Window);
+        var size = geometry.Split('\n').First(l => l.Contains("Geometry:")).Split(':')[1].Trim().Split('x');
+        return (int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     static Process Launch(string dataDir, int frames, string[] more)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };

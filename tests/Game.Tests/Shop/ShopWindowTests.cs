@@ -14,9 +14,13 @@ public sealed class ShopWindowTests : IDisposable
     readonly ITestOutputHelper output;
     readonly string dataDir = Directory.CreateTempSubdirectory("tramvik-shops-").FullName;
     readonly string shots = Path.Combine(AppContext.BaseDirectory, "window-shops");
-    int nextLine;
+    readonly WindowLog log;
 
-    public ShopWindowTests(ITestOutputHelper output) => this.output = output;
+    public ShopWindowTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        log = new WindowLog(dataDir);
+    }
 
     public void Dispose()
     {
@@ -82,39 +86,39 @@ public sealed class ShopWindowTests : IDisposable
 
         using (var app = StartApp())
         {
-            var (width, height) = Size(app.Window);
+            var (width, height) = app.Size();
             const int drag = 260;
             var at = Measure(width, height, drag);
-            WaitFor("Screen shown: FrontUI", 30);
-            WaitFor("Screen shown: FrontUI", 15);
+            log.WaitFor("Screen shown: FrontUI", 30);
+            log.WaitFor("Screen shown: FrontUI", 15);
             Thread.Sleep(500);
 
             Click(app, at["FrontUI/Upgrades"]);
-            WaitFor("Screen shown: UpgradesUI", 10);
+            log.WaitFor("Screen shown: UpgradesUI", 10);
             Thread.Sleep(600);
             Shot("1-upgrades");
 
             Click(app, at["Upgrades/001"]);
             Thread.Sleep(600);
             Click(app, at["Upgrades/001/Buy"]);
-            WaitFor("Purchased powerup: hoverboard", 5);
+            log.WaitFor("Purchased powerup: hoverboard", 5);
             Thread.Sleep(400);
             Shot("2-hoverboard-bought");
 
             Click(app, at["Upgrades/002"]);
             Thread.Sleep(600);
             Click(app, at["Upgrades/002/Buy"]);
-            WaitFor("Popup shown: MysteryBoxPopup", 5);
+            log.WaitFor("Popup shown: MysteryBoxPopup", 5);
             Thread.Sleep(700);
             Shot("3-box-bob");
             Click(app, at["MysteryBoxPopup/Open"]);
-            WaitFor("Mystery box lid half up", 5);
+            log.WaitFor("Mystery box lid half up", 5);
             Thread.Sleep(1200);
             Shot("4-box-spin");
-            WaitFor(l => l.StartsWith("Mystery box reward shown: ", StringComparison.Ordinal), "reward label", 6);
+            log.WaitFor(l => l.StartsWith("Mystery box reward shown: ", StringComparison.Ordinal), "reward label", 6);
             Thread.Sleep(500);
             Shot("5-box-label");
-            WaitFor("Mystery box waits for the continue tap", 10);
+            log.WaitFor("Mystery box waits for the continue tap", 10);
             Click(app, at["MysteryBoxPopup/Continue"]);
             Thread.Sleep(500);
             // Down to the tiered rows: the jetpack two tiers up, the magnet full.
@@ -125,13 +129,13 @@ public sealed class ShopWindowTests : IDisposable
             Shot("6-upgrade-tiers");
 
             Click(app, at["UpgradesUI/Back"]);
-            WaitFor("Screen shown: FrontUI", 5);
+            log.WaitFor("Screen shown: FrontUI", 5);
             Click(app, at["FrontUI/CoinShop"]);
-            WaitFor("Screen shown: CoinShopUI", 10);
+            log.WaitFor("Screen shown: CoinShopUI", 10);
             Thread.Sleep(600);
             Shot("7-coinshop");
             Click(app, at["Coins/001/Buy"]);
-            WaitFor("Coin pack bought: " + InAppData.inAppTier1 + " (+7500)", 5);
+            log.WaitFor("Coin pack bought: " + InAppData.inAppTier1 + " (+7500)", 5);
             Thread.Sleep(400);
             Shot("8-pack-bought");
 
@@ -139,10 +143,10 @@ public sealed class ShopWindowTests : IDisposable
             Thread.Sleep(600);
             Shot("9-offers");
             Click(app, at["Coins/006"]);
-            WaitFor("Offer FacebookZorvo paid 300 coins; opening its page", 5);
+            log.WaitFor("Offer FacebookZorvo paid 300 coins; opening its page", 5);
             Thread.Sleep(600);
             Shot("10-offer-used");
-            Assert.DoesNotContain(Lines(), l => l.StartsWith("[error]", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.Lines(), l => l.StartsWith("[error]", StringComparison.Ordinal));
         }
 
         PlayerInfo.WaitForPendingSave();
@@ -159,20 +163,19 @@ public sealed class ShopWindowTests : IDisposable
         AppData.Use(Path.GetTempPath());
 
         // With the store set to fail, a pack adds nothing.
-        nextLine = 0;
-        File.Delete(Path.Combine(dataDir, "tramvik.log"));
+        log.Restart();
         using (var app = StartApp("--set", InAppPurchaseHandler.AnswerSetting + "=failure"))
         {
-            var (width, height) = Size(app.Window);
+            var (width, height) = app.Size();
             var at = Measure(width, height, 10);
-            WaitFor("Screen shown: FrontUI", 30);
-            WaitFor("Screen shown: FrontUI", 15);
+            log.WaitFor("Screen shown: FrontUI", 30);
+            log.WaitFor("Screen shown: FrontUI", 15);
             Thread.Sleep(500);
             Click(app, at["FrontUI/CoinShop"]);
-            WaitFor("Screen shown: CoinShopUI", 10);
+            log.WaitFor("Screen shown: CoinShopUI", 10);
             Thread.Sleep(500);
             Click(app, at["Coins/001/Buy"]);
-            WaitFor("Coin pack purchase failed: " + InAppData.inAppTier1, 5);
+            log.WaitFor("Coin pack purchase failed: " + InAppData.inAppTier1, 5);
             Thread.Sleep(400);
             Shot("11-pack-failed");
         }
@@ -187,18 +190,7 @@ public sealed class ShopWindowTests : IDisposable
         output.WriteLine("screenshots in " + shots);
     }
 
-    /// <summary>The App with its window; a start that shows none within the minute (a loaded machine) is tried once more.</summary>
-    WindowApp StartApp(params string[] more)
-    {
-        for (int attempt = 0; ; attempt++)
-        {
-            var app = WindowApp.Start(dataDir, 1_000_000, more);
-            if (app.Window != null) return app;
-            app.Dispose();
-            Assert.True(attempt == 0, "The App opened no window:\n" + string.Join('\n', Lines().TakeLast(25)));
-            output.WriteLine("The App opened no window within a minute; starting it again");
-        }
-    }
+    WindowApp StartApp(params string[] more) => WindowApp.StartOrFail(dataDir, 1_000_000, output, more);
 
     void PreparePlayer()
     {
@@ -213,13 +205,6 @@ public sealed class ShopWindowTests : IDisposable
             PlayerInfo.WaitForPendingSave();
         }
         AppData.Use(Path.GetTempPath());
-    }
-
-    static (int, int) Size(string window)
-    {
-        var geometry = WindowApp.Tool("xdotool", "getwindowgeometry", window);
-        var size = geometry.Split('\n').First(l => l.Contains("Geometry:")).Split(':')[1].Trim().Split('x');
-        return (int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
     }
 
     static void Click(WindowApp app, (int X, int Y) at) => app.ClickAt(at.X, at.Y);
@@ -244,26 +229,5 @@ public sealed class ShopWindowTests : IDisposable
         string file = Path.Combine(shots, name + ".png");
         var pic = WindowApp.Photograph(file);
         Assert.True(pic.DistinctColours() > 50, name + " looks blank");
-    }
-
-    List<string> Lines() => WindowTests.LogLines(dataDir);
-
-    void WaitFor(string line, double seconds) => WaitFor(l => l == line, "\"" + line + "\"", seconds);
-
-    void WaitFor(Func<string, bool> match, string what, double seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (true)
-        {
-            var lines = Lines();
-            for (int i = nextLine; i < lines.Count; i++)
-            {
-                if (!match(lines[i])) continue;
-                nextLine = i + 1;
-                return;
-            }
-            if (DateTime.UtcNow > until) Assert.Fail("No " + what + " within " + seconds + " s:\n" + string.Join('\n', lines.TakeLast(25)));
-            Thread.Sleep(100);
-        }
     }
 }

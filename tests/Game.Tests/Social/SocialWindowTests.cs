@@ -26,9 +26,13 @@ public sealed class SocialWindowTests : IDisposable
     readonly string dataDir = Directory.CreateTempSubdirectory("tramvik-social-").FullName;
     readonly string shots = Path.Combine(AppContext.BaseDirectory, "window-social");
     readonly LoopbackServer server = LoopbackServer.Start();
-    int nextLine;
+    readonly WindowLog log;
 
-    public SocialWindowTests(ITestOutputHelper output) => this.output = output;
+    public SocialWindowTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        log = new WindowLog(dataDir);
+    }
 
     public void Dispose()
     {
@@ -51,101 +55,100 @@ public sealed class SocialWindowTests : IDisposable
 
         using (var app = StartApp("success"))
         {
-            var (width, height) = Size(app.Window);
-            var at = Measure(width, height);
-            WaitFor("Screen shown: FrontUI", 30);
-            WaitFor("Screen shown: FrontUI", 15);
+            var at = FrontMenu(app);
             // Sign-ins, merge and pictures go on beside the opening pan.
-            Assert.True(WaitUntil(() => Lines().Contains("Consolidate friends succeeded"), 15), "the merge did not succeed");
+            Assert.True(WaitUntil(() => log.Lines().Contains("Consolidate friends succeeded"), 15), "the merge did not succeed");
             foreach (var name in Mates.Select(m => m.First).Append("Mira"))
-                Assert.True(WaitUntil(() => Lines().Any(l => l.StartsWith("www done, got image for " + name + " ", StringComparison.Ordinal)), 15), "no picture for " + name);
+                Assert.True(WaitUntil(() => log.Lines().Any(l => l.StartsWith("www done, got image for " + name + " ", StringComparison.Ordinal)), 15), "no picture for " + name);
             Assert.All(server.Requests.Where(r => r.Path == "/friends.php"), r => Assert.True(r.ChecksumValid));
 
             // The leaderboard, best first: Cy, Bo, the player at the old best, Ana; each row with its picture.
             Click(app, at["FrontUI/Leaderboard"]);
-            WaitFor("Screen shown: LeaderboardUI_online", 10);
+            log.WaitFor("Screen shown: LeaderboardUI_online", 10);
             Thread.Sleep(800);
             var board = Shot("1-leaderboard");
-            var rows = new[] { Cy.Colour, Bo.Colour, PlayerColour, Ana.Colour }.Select(c => Centre(board, c, 0, width)).ToArray();
+            var rows = new[] { Cy.Colour, Bo.Colour, PlayerColour, Ana.Colour }.Select(c => Centre(board, c, 0, board.Width)).ToArray();
             Assert.All(rows, r => Assert.True(r.Pixels > 100, "a row's picture is missing: " + string.Join(", ", rows)));
             for (int i = 1; i < rows.Length; i++) Assert.True(rows[i].Y > rows[i - 1].Y + 10, "rows out of order: " + string.Join(", ", rows));
 
             // The crew: Ana's 120 runs since the saved status give a reward of 50 to 349 coins.
             Click(app, at["LeaderboardUI_online/Back"]);
-            WaitFor("Screen shown: FrontUI", 5);
+            log.WaitFor("Screen shown: FrontUI", 5);
             Click(app, at["FrontUI/Friends"]);
-            WaitFor("Screen shown: FriendsUI_online", 10);
+            log.WaitFor("Screen shown: FriendsUI_online", 10);
             Thread.Sleep(800);
             Shot("2-crew");
             Click(app, at["Crew/Collect"]);
-            WaitFor("Collecting reward", 5);
+            log.WaitFor("Collecting reward", 5);
             int coins = 0;
-            Assert.True(WaitUntil(() => (coins = SavedCoins()) != StartCoins, 10), "the reward was not saved");
+            Assert.True(WaitUntil(() => (coins = Saved(() => PlayerInfo.Instance.amountOfCoins)) != StartCoins, 10), "the reward was not saved");
             Assert.InRange(coins - StartCoins, 50, 349);
             Thread.Sleep(500);
             Shot("3-collected");
             Click(app, at["FriendsUI_online/Back"]);
-            WaitFor("Screen shown: FrontUI", 5);
+            log.WaitFor("Screen shown: FrontUI", 5);
             Thread.Sleep(600);
             Shot("4-front-coins");
 
             // In a run the ghost shows the best, then Bo, then Cy, each sliding in as the one before is passed.
             Click(app, at["FrontUI/Play"]);
-            WaitFor("Screen shown: IngameUI", 10);
-            WaitFor("Inserted local player: " + StartBest, 10);
+            log.WaitFor("Screen shown: IngameUI", 10);
+            log.WaitFor("Inserted local player: " + StartBest, 10);
             Ghost("5-ghost-best", PlayerColour);
-            WaitFor("Inserted friend: 1", 30);
+            log.WaitFor("Inserted friend: 1", 30);
             Ghost("6-ghost-bo", Bo.Colour);
-            WaitFor("Inserted friend: 0", 30);
+            log.WaitFor("Inserted friend: 0", 30);
             Ghost("7-ghost-cy", Cy.Colour);
 
             // The run's end raised the best past Bo: the results offer the brag, and its popup sends it.
-            int at0 = WaitFor(l => l.StartsWith("Run result: ", StringComparison.Ordinal), "run result", 40);
-            int score = int.Parse(Lines()[at0].Split(' ')[3].TrimEnd(','), CultureInfo.InvariantCulture);
+            int result = log.WaitFor(l => l.StartsWith("Run result: ", StringComparison.Ordinal), "run result", 40);
+            int score = int.Parse(log.Lines()[result].Split(' ')[3].TrimEnd(','), CultureInfo.InvariantCulture);
             Assert.InRange(score, Bo.Score + 1, Cy.Score - 1);
-            WaitFor("Screen shown: GameoverUI", 5);
+            log.WaitFor("Screen shown: GameoverUI", 5);
             Thread.Sleep(3000);
             Shot("8-gameover-brag");
             Click(app, at["GameoverUI/BragButton"]);
-            WaitFor("Popup shown: BragPopup", 5);
+            log.WaitFor("Popup shown: BragPopup", 5);
             Thread.Sleep(800);
             Shot("9-brag-popup");
             Click(app, at["BragPopup/SendMessageButton"]);
             Assert.True(WaitUntil(() => server.Requests.Any(r => r.Path == "/brag.php"), 10), "no brag reached the server");
             var brag = server.Requests.Single(r => r.Path == "/brag.php");
             Assert.True(brag.ChecksumValid);
-            Assert.Equal((StartBest.ToString(CultureInfo.InvariantCulture), score.ToString(CultureInfo.InvariantCulture), Bo.UserId.ToString(CultureInfo.InvariantCulture), "1", "Mira"),
+            // The new best is the run's settled score (its bonus counted in), as the profile keeps it.
+            int best = Saved(() => PlayerInfo.Instance.highestScore);
+            Assert.True(best >= score, "best " + best + " below the run's score " + score);
+            Assert.Equal((StartBest.ToString(CultureInfo.InvariantCulture), best.ToString(CultureInfo.InvariantCulture), Bo.UserId.ToString(CultureInfo.InvariantCulture), "1", "Mira"),
                 (brag["oldscore"], brag["newscore"], brag["useridlist"], brag["relationlist"], brag["fbname"]));
             Thread.Sleep(500);
             Shot("10-brag-sent");
-            Assert.DoesNotContain(Lines(), l => l.StartsWith("[error]", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.Lines(), l => l.StartsWith("[error]", StringComparison.Ordinal));
         }
+
+        // The collected runs are kept in the social file: nothing more to collect from Ana next time.
+        Assert.Equal(Ana.Games, Saved(() => SocialManager.instance._friendStatus[Ana.Id].gamesCashedIn));
 
         // The server gone: the merge fails with a line saying so, a cancelled platform sign-in adds its own,
         // and both screens open offline.
         server.Stop();
-        nextLine = 0;
-        File.Delete(Path.Combine(dataDir, "tramvik.log"));
+        log.Restart();
         using (var app = StartApp("cancel"))
         {
-            var (width, height) = Size(app.Window);
-            var at = Measure(width, height);
-            WaitFor("Screen shown: FrontUI", 30);
-            WaitFor("Screen shown: FrontUI", 15);
-            Assert.True(WaitUntil(() => Lines().Contains("Consolidate friends failed"), 20), "the merge did not fail");
-            Assert.Contains("Game Center sign-in did not succeed; the friend screens stay offline", Lines());
-            Assert.Contains(Lines(), l => l.StartsWith("[warn] WWWRequest(" + server.BaseUrl + "/friends.php)", StringComparison.Ordinal));
+            var at = FrontMenu(app);
+            Assert.True(WaitUntil(() => log.Lines().Contains("Consolidate friends failed"), 20), "the merge did not fail");
+            Assert.Contains("Game Center sign-in did not succeed; the friend screens stay offline", log.Lines());
+            Assert.Contains(log.Lines(), l => l.StartsWith("[warn] WWWRequest(" + server.BaseUrl + "/friends.php)", StringComparison.Ordinal));
             Click(app, at["FrontUI/Leaderboard"]);
-            WaitFor("Screen shown: LeaderboardUI_offline", 10);
+            log.WaitFor("Screen shown: LeaderboardUI_offline", 10);
             Thread.Sleep(800);
             Shot("11-leaderboard-offline");
             Click(app, at["LeaderboardUI_online/Back"]);
-            WaitFor("Screen shown: FrontUI", 5);
+            log.WaitFor("Screen shown: FrontUI", 5);
             Click(app, at["FrontUI/Friends"]);
-            WaitFor("Screen shown: FriendsUI_offline", 10);
+            log.WaitFor("Screen shown: FriendsUI_offline", 10);
             Thread.Sleep(800);
             Shot("12-crew-offline");
-            Assert.DoesNotContain(Lines(), l => l.StartsWith("[error]", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.Lines(), l => l.StartsWith("[error]", StringComparison.Ordinal));
         }
         output.WriteLine("screenshots in " + shots);
     }
@@ -169,15 +172,15 @@ public sealed class SocialWindowTests : IDisposable
         AppData.Use(Path.GetTempPath());
     }
 
-    /// <summary>The coins of the profile as the App last saved it; a world of its own reads the file and writes nothing.</summary>
-    int SavedCoins()
+    /// <summary>Reads what the App saved last, in a world of its own over the App's data folder.</summary>
+    T Saved<T>(Func<T> read)
     {
         try
         {
             using (new HeadlessHost())
             {
                 AppData.Use(dataDir);
-                return PlayerInfo.Instance.amountOfCoins;
+                return read();
             }
         }
         finally
@@ -242,15 +245,17 @@ public sealed class SocialWindowTests : IDisposable
             ScriptedChallenges.ThroughSetting + "=1",
             ScriptedCrash.SETTING + "=14",
         };
-        var args = settings.SelectMany(s => new[] { "--set", s }).ToArray();
-        for (int attempt = 0; ; attempt++)
-        {
-            var app = WindowApp.Start(dataDir, 1_000_000, args);
-            if (app.Window != null) return app;
-            app.Dispose();
-            Assert.True(attempt == 0, "The App opened no window:\n" + string.Join('\n', Lines().TakeLast(25)));
-            output.WriteLine("The App opened no window within a minute; starting it again");
-        }
+        return WindowApp.StartOrFail(dataDir, 1_000_000, output, settings.SelectMany(s => new[] { "--set", s }).ToArray());
+    }
+
+    /// <summary>The controls' places at the window's size, once the opening pan has ended on the front menu.</summary>
+    Dictionary<string, (int X, int Y)> FrontMenu(WindowApp app)
+    {
+        var (width, height) = app.Size();
+        var at = Measure(width, height);
+        log.WaitFor("Screen shown: FrontUI", 30);
+        log.WaitFor("Screen shown: FrontUI", 15);
+        return at;
     }
 
     /// <summary>The ghost has slid in beside the coin box and shows the target's picture.</summary>
@@ -278,13 +283,6 @@ public sealed class SocialWindowTests : IDisposable
         return (n, n == 0 ? -1f : sy / (float)n);
     }
 
-    static (int, int) Size(string window)
-    {
-        var geometry = WindowApp.Tool("xdotool", "getwindowgeometry", window);
-        var size = geometry.Split('\n').First(l => l.Contains("Geometry:")).Split(':')[1].Trim().Split('x');
-        return (int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
-    }
-
     static void Click(WindowApp app, (int X, int Y) at) => app.ClickAt(at.X, at.Y);
 
     WindowTestPng.Picture Shot(string name)
@@ -293,8 +291,6 @@ public sealed class SocialWindowTests : IDisposable
         Assert.True(pic.DistinctColours() > 50, name + " looks blank");
         return pic;
     }
-
-    List<string> Lines() => WindowTests.LogLines(dataDir);
 
     static bool WaitUntil(Func<bool> condition, double seconds)
     {
@@ -305,25 +301,5 @@ public sealed class SocialWindowTests : IDisposable
             Thread.Sleep(100);
         }
         return true;
-    }
-
-    void WaitFor(string line, double seconds) => WaitFor(l => l == line, "\"" + line + "\"", seconds);
-
-    /// <summary>Polls the log for the next line after the last one waited for that matches; returns its index.</summary>
-    int WaitFor(Func<string, bool> match, string what, double seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (true)
-        {
-            var lines = Lines();
-            for (int i = nextLine; i < lines.Count; i++)
-            {
-                if (!match(lines[i])) continue;
-                nextLine = i + 1;
-                return i;
-            }
-            Assert.True(DateTime.UtcNow < until, "No " + what + " within " + seconds + " s:\n" + string.Join('\n', lines.TakeLast(30)));
-            Thread.Sleep(100);
-        }
     }
 }
