@@ -123,6 +123,8 @@ public sealed class SocialWindowTests : IDisposable
             Thread.Sleep(500);
             Shot("10-brag-sent");
             Assert.DoesNotContain(log.Lines(), l => l.StartsWith("[error]", StringComparison.Ordinal));
+            // Every request and reply was logged, the secret they are signed with never.
+            Assert.DoesNotContain(log.Lines(), l => l.Contains(SocialSettings.Secret, StringComparison.Ordinal));
         }
 
         // The collected runs are kept in the social file: nothing more to collect from Ana next time.
