@@ -112,4 +112,43 @@ public class MenuStretchTests
         scene.Host.StepSeconds(1f);
         Assert.False(Stretch.Shown);
     }
+    /// <summary>
+    /// The menu's board faces the menu camera and the platform's board the runner coming down the line: the side of
+    /// the picture the renderer draws (its front, wound as the boxes are) turned to them, its first row on top (the
+    /// lit shader reads v from the bottom) and its left edge on their left.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_station_board_shows_its_picture_the_right_way_round_to_who_looks_at_it(bool menuBoard)
+    {
+        using var scene = new RunScene(withTrackPieces: true);
+        scene.ToMenu();
+        scene.Host.StepSeconds(CameraClips.IntroPanLength);
+        var faces = Stretch.view.GetComponentsInChildren<LoadOuterResource>(true).Where(o => o.SceneObject.Name == OuterBillboard.SignName).ToList();
+        var face = Assert.Single(faces, f => f.Transform.Position.X > 0f == menuBoard);
+        var centre = face.Transform.Position;
+        var eye = menuBoard ? Camera.Main.Transform.Position : new Vector3(0f, 10f, centre.Z - 60f);
+
+        var mesh = face.GetComponent<MeshFilter>().Mesh;
+        Vector3 At(int i) => face.Transform.TransformPoint(mesh.Vertices[i]);
+        Vector3 Corner(float u, float v) => At(Array.FindIndex(mesh.UV, t => t == new Vector2(u, v)));
+        for (int t = 0; t < mesh.Triangles.Length; t += 3)
+        {
+            var a = At(mesh.Triangles[t]);
+            var front = Vector3.Cross(At(mesh.Triangles[t + 1]) - a, At(mesh.Triangles[t + 2]) - a);
+            Assert.True(Vector3.Dot(front, eye - a) > 0f, "triangle " + t / 3 + " turns its back to the viewer at " + eye);
+        }
+        // Looking +z the window's right is +x: right is up × forward.
+        var forward = Vector3.Normalize(centre - eye);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        Assert.True(Vector3.Dot(Corner(1f, 0f) - Corner(0f, 0f), right) > 0f, "the picture is mirrored");
+        Assert.True(Corner(0f, 1f).Y > Corner(0f, 0f).Y, "the picture is upside down");
+        if (menuBoard)
+        {
+            // Over the trains' roofs, and in the upper right of the menu's view, clear of the panels' middle.
+            var seen = Camera.Main.WorldToScreenPoint(centre);
+            Assert.True(seen.X > Screen.Width * 0.6f && seen.X < Screen.Width && seen.Y > Screen.Height * 0.75f, "the menu's board is at " + seen);
+        }
+    }
 }

@@ -3,8 +3,9 @@ using Tramvik.Engine.Audio;
 namespace Tramvik.Game;
 
 /// <summary>
-/// Poster boards on the station platforms that the player may dress with a picture of their own
-/// ("Textures/Sign.png" in the data folder), and the menu station's radio, which plays "Music/Radio.ogg".
+/// Poster boards on the station platforms, and a tall one the menu looks at, that the player may dress with a
+/// picture of their own ("Textures/Sign.png" in the data folder), and the menu station's radio, which plays
+/// "Music/Radio.ogg".
 /// </summary>
 public static class OuterBillboard
 {
@@ -17,28 +18,43 @@ public static class OuterBillboard
 
     static Material frame, poster, radio;
     static Texture2D posterTexture;
-    static Mesh frameMesh, faceMesh;
+    static Mesh frameMesh, tallFrameMesh, faceMesh;
+    // The platform board's legs reach 4 down to the platform; the menu's board stands above the station's roof, its legs on the ground.
+    const float LegHeight = 4f, MenuSignX = 32f, MenuSignFoot = 24f;
 
-    static Mesh Frame()
+    /// <summary>The board's back, in pieces along its width, and two legs of <paramref name="legs"/> down from its foot.</summary>
+    static Mesh Frame(float legs)
     {
         var boxes = new List<(Vector3, Vector3)>();
         float piece = (Width + 2f) / Pieces;
         for (int i = 0; i < Pieces; i++)
             boxes.Add((new Vector3(-0.8f, Height * 0.5f + 4f, -(Width + 2f) * 0.5f + piece * (i + 0.5f)), new Vector3(1.2f, Height + 2f, piece)));
-        boxes.Add((new Vector3(-0.8f, 2f, -Width * 0.3f), new Vector3(1f, 4f, 1f)));
-        boxes.Add((new Vector3(-0.8f, 2f, Width * 0.3f), new Vector3(1f, 4f, 1f)));
+        float top = 4f;
+        boxes.Add((new Vector3(-0.8f, top - legs * 0.5f, -Width * 0.3f), new Vector3(1f, legs, 1f)));
+        boxes.Add((new Vector3(-0.8f, top - legs * 0.5f, Width * 0.3f), new Vector3(1f, legs, 1f)));
         return MeshShapes.Boxes("BillboardFrame", boxes);
     }
 
     /// <summary>A board standing on the left platform, facing the lanes, its face the object named Sign.</summary>
-    public static SceneObject Sign(SceneObject parent, float z)
+    public static SceneObject Sign(SceneObject parent, float z) =>
+        // Turned a little towards the runner coming down the line, so the picture reads from the lanes.
+        Board(parent, new Vector3(-50f, 6f, z), 25f, LegHeight);
+
+    /// <summary>
+    /// A tall board on the right of the menu station, above its roof and turned to the menu's camera: the menu's
+    /// panels cover the platforms, so this is the board a player sees there.
+    /// </summary>
+    public static SceneObject MenuSign(SceneObject parent, float z) =>
+        Board(parent, new Vector3(MenuSignX, MenuSignFoot, z), 120f, MenuSignFoot + LegHeight);
+
+    /// <summary>A board at <paramref name="foot"/> turned by <paramref name="yaw"/> degrees from facing +x, on legs of <paramref name="legs"/>.</summary>
+    static SceneObject Board(SceneObject parent, Vector3 foot, float yaw, float legs)
     {
         var board = new SceneObject("Billboard", parent) { Layer = TrackLayers.Scenery };
-        board.Transform.LocalPosition = new Vector3(-50f, 6f, z);
-        // Turned a little towards the runner coming down the line, so the picture reads from the lanes.
-        board.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -25f * MathX.Deg2Rad);
+        board.Transform.LocalPosition = foot;
+        board.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathX.Deg2Rad);
         var back = new SceneObject("Frame", board) { Layer = TrackLayers.Scenery };
-        back.AddComponent<MeshFilter>().Mesh = frameMesh ??= Frame();
+        back.AddComponent<MeshFilter>().Mesh = legs == LegHeight ? frameMesh ??= Frame(legs) : tallFrameMesh ??= Frame(legs);
         back.AddComponent<MeshRenderer>().SharedMaterial = frame ??= new Material("BillboardFrame") { Color = new Color(0.25f, 0.27f, 0.3f) };
 
         var face = new SceneObject(SignName, board) { Layer = TrackLayers.Scenery };
@@ -73,14 +89,16 @@ public static class OuterBillboard
         var triangles = new List<int>();
         for (int i = 0; i <= Pieces; i++)
         {
-            // Seen from the lanes (+x), the picture's left edge is at +z.
-            float u = (float)i / Pieces, z = w - Width * u;
+            // Seen from the lanes (+x), +z is on the right: the picture's left edge is at -z. Its v runs up from
+            // the bottom, as the lit shader reads it, so the first row is at the top.
+            float u = (float)i / Pieces, z = -w + Width * u;
             vertices.Add(new Vector3(0f, -h, z));
             vertices.Add(new Vector3(0f, h, z));
-            uv.Add(new Vector2(u, 1f));
             uv.Add(new Vector2(u, 0f));
+            uv.Add(new Vector2(u, 1f));
             if (i == 0) continue;
             int a = (i - 1) * 2;
+            // Wound about +x, the renderer's front.
             triangles.AddRange(new[] { a, a + 3, a + 2, a, a + 1, a + 3 });
         }
         var normals = new Vector3[vertices.Count];

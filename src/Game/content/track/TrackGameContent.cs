@@ -78,6 +78,7 @@ public sealed class TrackGameContent : ISceneContributor
         station.Station();
         station.LightSignal(-1, MenuStationLength - 10f);
         OuterBillboard.Radio(station.Root, 60f);
+        OuterBillboard.MenuSign(station.Root, 45f);
         station.Root.Transform.SetParent(view.Transform, false);
 
         var line = new ChunkBuilder("MenuLine", MenuLineLength, MenuLineScenery);
