@@ -15,6 +15,10 @@ public static class MenuWindow
     public readonly record struct Frames(int Count, double Seconds, long DrawCalls, long Allocated, long HostAllocated)
     {
         public double PerSecond => Count / Seconds;
+
+        /// <summary>These frames and <paramref name="more"/> together.</summary>
+        public Frames And(Frames more) => new(Count + more.Count, Seconds + more.Seconds, DrawCalls + more.DrawCalls,
+            Allocated + more.Allocated, HostAllocated + more.HostAllocated);
     }
 
     /// <summary>

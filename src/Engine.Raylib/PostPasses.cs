@@ -6,7 +6,7 @@ namespace Tramvik.Engine.Raylib;
 
 /// <summary>
 /// The 3D view drawn into a render texture and then onto the window: at the quality level's scale, and with the
-/// enabled volumes' post effects (a bright pass into half size, a blur across and down, then one combine that adds
+/// enabled volumes' post effects (a bright pass into quarter size, one blur both ways there, then one combine that adds
 /// the glow, pulls the corners toward the vignette's colour and multiplies by the colour filter). The UI is drawn
 /// after, onto the window itself, so none of it touches the UI.
 /// </summary>
@@ -33,26 +33,35 @@ out vec4 finalColor;
 void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0); }
 ";
 
-    // Sampled between four texels of the full-size view, so the half-size result is their average.
+    // A quarter-size texel covers 4 × 4 of the view: four reads, each between four texels, average them all. Each
+    // read is thresholded by itself, so a highlight a few pixels wide still glows.
     const string Bright = @"#version 330
 in vec2 fragTexCoord;
 uniform sampler2D texture0;
 uniform float threshold;
+uniform vec2 viewTexel;
 out vec4 finalColor;
-void main()
+vec3 keep(vec3 c)
 {
-    vec3 c = texture(texture0, fragTexCoord).rgb;
     float b = max(c.r, max(c.g, c.b));
     // A soft knee: the glow grows in just below the threshold instead of switching on at it.
     const float knee = 0.1;
     float soft = clamp(b - threshold + knee, 0.0, 2.0 * knee);
     soft = soft * soft / (4.0 * knee);
-    float k = max(soft, b - threshold) / max(b, 0.0001);
-    finalColor = vec4(c * k, 1.0);
+    return c * (max(soft, b - threshold) / max(b, 0.0001));
+}
+void main()
+{
+    vec3 c = keep(texture(texture0, fragTexCoord + vec2(-viewTexel.x, -viewTexel.y)).rgb);
+    c += keep(texture(texture0, fragTexCoord + vec2(viewTexel.x, -viewTexel.y)).rgb);
+    c += keep(texture(texture0, fragTexCoord + vec2(-viewTexel.x, viewTexel.y)).rgb);
+    c += keep(texture(texture0, fragTexCoord + vec2(viewTexel.x, viewTexel.y)).rgb);
+    finalColor = vec4(c * 0.25, 1.0);
 }
 ";
 
-    // Five taps of a Gaussian in three reads: each side pair, read between its two texels, weighted by the filtering.
+    // Five taps of a Gaussian each way in three reads each way, both ways in one pass: nine reads, each side read
+    // between its two texels and weighted by the filtering. One pass fewer than across and then down, and the same sum.
     const string Blur = @"#version 330
 in vec2 fragTexCoord;
 uniform sampler2D texture0;
@@ -60,10 +69,15 @@ uniform vec2 texelStep;
 out vec4 finalColor;
 void main()
 {
-    vec3 c = texture(texture0, fragTexCoord).rgb * 0.2941176471;
-    c += texture(texture0, fragTexCoord + texelStep * 1.3333333333).rgb * 0.3529411765;
-    c += texture(texture0, fragTexCoord - texelStep * 1.3333333333).rgb * 0.3529411765;
-    finalColor = vec4(c, 1.0);
+    const float centre = 0.2941176471, side = 0.3529411765;
+    vec2 dx = vec2(texelStep.x * 1.3333333333, 0.0), dy = vec2(0.0, texelStep.y * 1.3333333333);
+    vec3 row = texture(texture0, fragTexCoord).rgb * centre
+        + (texture(texture0, fragTexCoord + dx).rgb + texture(texture0, fragTexCoord - dx).rgb) * side;
+    vec3 up = texture(texture0, fragTexCoord + dy).rgb * centre
+        + (texture(texture0, fragTexCoord + dy + dx).rgb + texture(texture0, fragTexCoord + dy - dx).rgb) * side;
+    vec3 down = texture(texture0, fragTexCoord - dy).rgb * centre
+        + (texture(texture0, fragTexCoord - dy + dx).rgb + texture(texture0, fragTexCoord - dy - dx).rgb) * side;
+    finalColor = vec4(row * centre + (up + down) * side, 1.0);
 }
 ";
 
@@ -88,12 +102,14 @@ void main()
 }
 ";
 
-    // The glow's blur steps, in half-size texels: over one spreads it wider at no cost.
-    const float BlurSpread = 1.75f;
+    // The glow is worked out at a quarter of the view's size each way: a sixteenth of its pixels.
+    const int GlowDivisor = 4;
+    // The glow's blur steps, in quarter-size texels: it reaches about 4.7 pixels of the view either side each way.
+    const float BlurSpread = 0.875f;
 
     readonly Shader copy, bright, blur, combine;
-    readonly int locThreshold, locStep, locBloomTexture, locBloomTint, locVignette, locFilter, locAspect;
-    RenderTexture2D scene, half, halfSpare;
+    readonly int locThreshold, locViewTexel, locStep, locBloomTexture, locBloomTint, locVignette, locFilter, locAspect;
+    RenderTexture2D scene, glow, glowSpare;
     int sceneW, sceneH;
 
     public PostPasses()
@@ -104,6 +120,7 @@ void main()
         combine = Load(Combine);
         Ok = Valid(copy) && Valid(bright) && Valid(blur) && Valid(combine);
         locThreshold = Raylib_cs.Raylib.GetShaderLocation(bright, "threshold");
+        locViewTexel = Raylib_cs.Raylib.GetShaderLocation(bright, "viewTexel");
         locStep = Raylib_cs.Raylib.GetShaderLocation(blur, "texelStep");
         locBloomTexture = Raylib_cs.Raylib.GetShaderLocation(combine, "texture1");
         locBloomTint = Raylib_cs.Raylib.GetShaderLocation(combine, "bloomTint");
@@ -138,8 +155,8 @@ void main()
         sceneW = width;
         sceneH = height;
         scene = Target(width, height);
-        half = Target(Math.Max(1, width / 2), Math.Max(1, height / 2));
-        halfSpare = Target(Math.Max(1, width / 2), Math.Max(1, height / 2));
+        glow = Target(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
+        glowSpare = Target(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
     }
 
     static RenderTexture2D Target(int width, int height)
@@ -164,7 +181,7 @@ void main()
         if (bloom) Glow(fx.BloomThreshold);
 
         Raylib_cs.Raylib.BeginShaderMode(combine);
-        Raylib_cs.Raylib.SetShaderValueTexture(combine, locBloomTexture, half.Texture);
+        Raylib_cs.Raylib.SetShaderValueTexture(combine, locBloomTexture, glowSpare.Texture);
         var c = fx.BloomColor;
         float k = bloom ? fx.BloomIntensity / 20f : 0f;
         var tint = new Vector3(c.R * k, c.G * k, c.B * k);
@@ -181,23 +198,23 @@ void main()
         Raylib_cs.Raylib.EndShaderMode();
     }
 
-    /// <summary>The bright parts into <see cref="half"/>, blurred across into the spare and down back into it.</summary>
+    /// <summary>The bright parts into <see cref="glow"/>, then blurred both ways into <see cref="glowSpare"/>, which the combine reads.</summary>
     void Glow(float threshold)
     {
-        int hw = half.Texture.Width, hh = half.Texture.Height;
+        int gw = glow.Texture.Width, gh = glow.Texture.Height;
         // A full white pixel counts as 1, so thresholds up to 1.5 still let the brightest parts glow.
         float t = threshold * 0.5f;
-        Raylib_cs.Raylib.BeginTextureMode(half);
+        var texel = new Vector2(1f / sceneW, 1f / sceneH);
+        Raylib_cs.Raylib.BeginTextureMode(glow);
         Raylib_cs.Raylib.BeginShaderMode(bright);
         Raylib_cs.Raylib.SetShaderValue(bright, locThreshold, &t, ShaderUniformDataType.Float);
-        Blit(scene, hw, hh);
+        Raylib_cs.Raylib.SetShaderValue(bright, locViewTexel, &texel, ShaderUniformDataType.Vec2);
+        Blit(scene, gw, gh);
         Raylib_cs.Raylib.EndShaderMode();
         Raylib_cs.Raylib.EndTextureMode();
 
-        var across = new Vector2(BlurSpread / hw, 0f);
-        var down = new Vector2(0f, BlurSpread / hh);
-        BlurInto(half, halfSpare, across);
-        BlurInto(halfSpare, half, down);
+        var step = new Vector2(BlurSpread / gw, BlurSpread / gh);
+        BlurInto(glow, glowSpare, step);
     }
 
     void BlurInto(RenderTexture2D from, RenderTexture2D to, Vector2 step)
@@ -218,9 +235,9 @@ void main()
     void Release()
     {
         if (scene.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(scene);
-        if (half.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(half);
-        if (halfSpare.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(halfSpare);
-        scene = half = halfSpare = default;
+        if (glow.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(glow);
+        if (glowSpare.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(glowSpare);
+        scene = glow = glowSpare = default;
     }
 
     public void Dispose()
