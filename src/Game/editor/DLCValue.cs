@@ -50,6 +50,8 @@ public class DLCValue : Behaviour
             else if (Type == "ColorBlockInVolcano") Invoke(nameof(SetTextColor), 1f);
             else Text.Text = Value.ToString(CultureInfo.InvariantCulture);
         }
+        // A light's range follows its number also when the number comes from placing or from a map file.
+        if (Type == "Light" && Light != null && float.IsFinite(Value)) Light.Range = Math.Clamp(Value, 0f, 10000f);
         ShowVariant();
     }
 

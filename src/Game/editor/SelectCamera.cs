@@ -185,6 +185,12 @@ public class SelectCamera : Behaviour
             Set(OnRx, data.onRx); Set(OnRy, data.onRy); Set(OnRz, data.onRz);
             Set(OnSo, data.onSo); Set(OnVi, data.onVi); Set(OnAd, data.onAd);
         }
+        var reset = o.GetComponent<ResetData>();
+        if (reset != null)
+        {
+            reset.Record();
+            reset.ResetDataMethod();
+        }
 
         var dlc = o.GetComponent<DLCValue>();
         if (dlc == null)
@@ -256,6 +262,9 @@ public class SelectCamera : Behaviour
                 case "parent": SetGroup(o, data, dlc, n); break;
                 case "value": HandleDLCValue(data, n); break;
             }
+            // A move or turn typed here is where the player wants the object: the next reset must not take it back.
+            if (type.StartsWith("position", StringComparison.Ordinal) || type.StartsWith("rotation", StringComparison.Ordinal))
+                o.GetComponent<ResetData>()?.Record();
         }
         else Log.Info("\"" + input + "\" is not a number; " + o.Name + " keeps its " + type + ".");
 
@@ -302,6 +311,7 @@ public class SelectCamera : Behaviour
         else dlc.Value = parsedFloat;
         if (dlc.Text != null) dlc.Text.Text = EditArea.Format(dlc.Value);
         if (dlc.Type == "Light" && dlc.Light != null) dlc.Light.Range = dlc.Value;
+        if (dlc.Type == RainbowTrainDistance.Kind) o.GetComponent<RainbowTrainDistance>()?.StartD();
     }
 
     /// <summary>A group number for a member: 0 or an empty slot leaves it under "Buidings"; a live group takes it. Groups never join one.</summary>

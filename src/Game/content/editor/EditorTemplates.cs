@@ -7,7 +7,7 @@ namespace Tramvik.Game;
 /// The placeable objects of the map editor, registered as the read-only templates "Prefab" plus the object id, and
 /// the road piece. Map files name templates by id, so an id never changes once given.
 /// </summary>
-public sealed class EditorTemplates : IContentPack
+public sealed partial class EditorTemplates : IContentPack
 {
     public const string Prefix = "Prefab";
     public const int Train = 1, LowBarrier = 2, HighBarrier = 3, Ramp = 4, Block = 5, Lamp = 6, Tree = 7;
@@ -15,8 +15,14 @@ public sealed class EditorTemplates : IContentPack
     public const string RoadTemplate = "EditorRoad";
     public const string LabelName = "Label";
 
-    /// <summary>Every id in use, in palette order.</summary>
-    public static readonly int[] Ids = { Train, LowBarrier, HighBarrier, Ramp, Block, Lamp, Tree, Sign, MusicSign, ColorBlock, Group, RandomGroup };
+    /// <summary>Every id in use. New templates take new ids: saved maps name them by id.</summary>
+    public static readonly int[] Ids =
+    {
+        Train, LowBarrier, HighBarrier, Ramp, Block, Lamp, Tree, Sign, MusicSign, ColorBlock, Group, ShuffleTrain, RandomGroup,
+        RedCoin, SpeedCoin, GravityCoin, ReversalCoin, TrackNumbersCoin, JumpChancesCoin, ChangeTimeCoin, LightCoin, PortalCoin, CheckPoint,
+        YouCantDie, MoveEffect, JumpChancesAddCoin, MusicGate, Height, Width, StandLicence, TurnLicence, GravityLicence, InvisibilityLicence,
+        BlastLicence, Law, PushBlock, GroupSwitch, LightObject, RedGreen, TestOnlyWall, Pumpkin, Firework, ColorCube,
+    };
 
     /// <summary>A palette entry: the template, its caption, and the number and text a placed copy starts with.</summary>
     public readonly record struct PaletteEntry(int Id, string Caption, float Value = 0f, string Text = "");
@@ -24,12 +30,30 @@ public sealed class EditorTemplates : IContentPack
     /// <summary>The entries of each palette, indexed by <see cref="ChooseDLC.DLC选项"/>; none is empty.</summary>
     public static readonly PaletteEntry[][] Palettes =
     {
-        new PaletteEntry[] { new(Train, "列车"), new(LowBarrier, "低栏"), new(HighBarrier, "高栏"), new(Block, "方块"), new(Lamp, "路灯") },
-        new PaletteEntry[] { new(Group, "组", 1f) },
-        new PaletteEntry[] { new(Sign, "文字牌", 0f, "文字"), new(MusicSign, "音乐牌", 0f, "music"), new(ColorBlock, "颜色块", 0f, "red") },
-        new PaletteEntry[] { new(RandomGroup, "随机组", 1f) },
-        new PaletteEntry[] { new(Tree, "树") },
-        new PaletteEntry[] { new(Ramp, "坡道") },
+        new PaletteEntry[] { new(Train, "列车"), new(LowBarrier, "低栏"), new(HighBarrier, "高栏"), new(Ramp, "坡道"), new(Block, "方块"), new(Lamp, "路灯"), new(Tree, "树") },
+        new PaletteEntry[]
+        {
+            new(RedCoin, "死亡垫"), new(CheckPoint, "存档垫"), new(YouCantDie, "不死区"), new(PushBlock, "推箱", 20f), new(ShuffleTrain, "随机列车", 300f),
+            new(RedGreen, "红绿栏", 1f), new(TestOnlyWall, "测试墙"),
+        },
+        new PaletteEntry[]
+        {
+            new(Sign, "文字牌", 0f, "文字"), new(MusicSign, "音乐牌", 0f, "music"), new(ColorBlock, "颜色块", 0f, "red"), new(ColorCube, "颜色方块", 0f, "orange"),
+            new(LightObject, "灯光", 60f), new(Pumpkin, "南瓜"), new(Firework, "烟花"), new(ChangeTimeCoin, "时间门", 5f), new(LightCoin, "光照门", 1000f),
+            new(MusicGate, "音乐门", 0f, "music"),
+        },
+        new PaletteEntry[]
+        {
+            new(SpeedCoin, "速度门", 200f), new(GravityCoin, "重力门", 400f), new(ReversalCoin, "反向门"), new(TrackNumbersCoin, "车道门", 5f),
+            new(JumpChancesCoin, "跳跃门", 2f), new(JumpChancesAddCoin, "加跳门", 1f), new(PortalCoin, "传送门", 300f), new(Height, "身高门", 2f),
+            new(Width, "体宽门", 2f), new(MoveEffect, "强制门"),
+        },
+        new PaletteEntry[]
+        {
+            new(StandLicence, "立正卡", 3f), new(TurnLicence, "反跑卡", 3f), new(GravityLicence, "反重卡", 3f), new(InvisibilityLicence, "遁形卡", 3f),
+            new(BlastLicence, "爆破卡", 3f), new(Law, "法则门"),
+        },
+        new PaletteEntry[] { new(Group, "组", 1f), new(RandomGroup, "随机组", 1f), new(GroupSwitch, "组开关", 1f) },
     };
 
     static readonly Dictionary<int, Template> byId = new();
@@ -57,7 +81,7 @@ public sealed class EditorTemplates : IContentPack
     }
 
     /// <summary>The signs whose label text, not their number, is saved.</summary>
-    public static bool HasSavedLabel(int id) => id is Sign or MusicSign or ColorBlock;
+    public static bool HasSavedLabel(int id) => id is Sign or MusicSign or ColorBlock || IsSpecialTextId(id);
 
     /// <summary>The signs whose label colour is saved (in the record's colour).</summary>
     public static bool HasSavedLabelColor(int id) => id is Sign or ColorBlock;
@@ -76,6 +100,7 @@ public sealed class EditorTemplates : IContentPack
         Add(ColorBlock, "颜色块", () => SignObject(ColorBlock, DLCValue.ColorBlockKind, "red", new Color(0.9f, 0.9f, 0.9f), false));
         Add(Group, "组", () => GroupObject(Group, new Color(0.3f, 0.9f, 0.5f, 0.5f)));
         Add(RandomGroup, "随机组", () => GroupObject(RandomGroup, new Color(0.9f, 0.5f, 0.9f, 0.5f)));
+        RegisterSpecials();
         Templates.Register(RoadTemplate, RoadPiece);
     }
 
