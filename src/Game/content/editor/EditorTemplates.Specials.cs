@@ -157,15 +157,27 @@ public sealed partial class EditorTemplates
         return o;
     }
 
-    static SceneObject ShuffleTrainObject()
+    /// <summary>The placed object's own collider is only for the editor's ray to pick: a trigger on the scenery layer, passed through.</summary>
+    static SceneObject PickedOnly(SceneObject o)
     {
-        var o = Placed(ShuffleTrain, new Vector3(14f, 16f, 60f), value: true);
-        // Picked by the editor's ray only: the variants are what the runner meets.
         o.Layer = TrackLayers.Scenery;
         o.GetComponent<BoxCollider>().IsTrigger = true;
-        var value = o.AddComponent<DLCValue>();
-        value.Type = RainbowTrainDistance.Kind;
-        value.Value = 300f;
+        return o;
+    }
+
+    static DLCValue Number(SceneObject o, string kind, float value)
+    {
+        var d = o.AddComponent<DLCValue>();
+        d.Type = kind;
+        d.Value = value;
+        return d;
+    }
+
+    static SceneObject ShuffleTrainObject()
+    {
+        // The variants are what the runner meets.
+        var o = PickedOnly(Placed(ShuffleTrain, new Vector3(14f, 16f, 60f), value: true));
+        var value = Number(o, RainbowTrainDistance.Kind, 300f);
         o.AddComponent<RainbowTrainDistance>();
         var start = new SceneObject("Start", o) { Layer = TrackLayers.Coin };
         start.Transform.LocalPosition = new Vector3(0f, 0f, -value.Value);
@@ -206,9 +218,7 @@ public sealed partial class EditorTemplates
         var body = o.AddComponent<Rigidbody>();
         body.Mass = 2f;
         body.Drag = 1f;
-        var value = o.AddComponent<DLCValue>();
-        value.Type = "PushBlock";
-        value.Value = 20f;
+        var value = Number(o, "PushBlock", 20f);
         o.AddComponent<ResetData>();
         // Reaches out behind the block, so the runner meets the push before the block.
         var push = new SceneObject("Push", o) { Layer = TrackLayers.Coin, Tag = PushBlockTag };
@@ -226,9 +236,7 @@ public sealed partial class EditorTemplates
         var o = AsTrigger(Placed(GroupSwitch, new Vector3(16f, 16f, 3f), value: true), "Trigger");
         var have = o.GetComponent<OBJHaveWhat>();
         have.HaveSound = have.HaveAdd = true;
-        var value = o.AddComponent<DLCValue>();
-        value.Type = "Trigger";
-        value.Value = 1f;
+        var value = Number(o, "Trigger", 1f);
         var on = new SceneObject("On", o);
         on.AddComponent<MeshFilter>().Mesh = MeshOf("editor switch look", (new Vector3(0f, 8f, 0f), new Vector3(14f, 14f, 0.4f)));
         on.AddComponent<MeshRenderer>().SharedMaterial = MaterialOf(new Color(0.2f, 0.9f, 0.3f, 0.5f));
@@ -259,9 +267,7 @@ public sealed partial class EditorTemplates
         light.Color = new Color(1f, 0.85f, 0.55f);
         light.Intensity = 1.5f;
         light.Range = 60f;
-        var value = o.AddComponent<DLCValue>();
-        value.Type = "Light";
-        value.Value = 60f;
+        var value = Number(o, "Light", 60f);
         value.Light = light;
         value.Text = Label3D(o, LabelName, "60", new Vector3(0f, 14f, -1.5f), 2.4f, Color.White);
         return o;
@@ -269,13 +275,9 @@ public sealed partial class EditorTemplates
 
     static SceneObject RedGreenObject()
     {
-        var o = Placed(RedGreen, new Vector3(32f, 8f, 2f), value: true);
-        // Picked by the editor's ray only; the two halves are what stops the runner.
-        o.Layer = TrackLayers.Scenery;
-        o.GetComponent<BoxCollider>().IsTrigger = true;
-        var value = o.AddComponent<DLCValue>();
-        value.Type = "RedGreen";
-        value.Value = 1f;
+        // The two halves are what stops the runner.
+        var o = PickedOnly(Placed(RedGreen, new Vector3(32f, 8f, 2f), value: true));
+        var value = Number(o, "RedGreen", 1f);
         value.Material1 = MaterialOf(new Color(0.3f, 0.9f, 0.3f, 0.35f));
         value.Material2 = MaterialOf(new Color(0.95f, 0.15f, 0.15f));
         for (int i = 0; i < 2; i++)
@@ -293,10 +295,8 @@ public sealed partial class EditorTemplates
 
     static SceneObject TestOnlyWallObject()
     {
-        var o = Placed(TestOnlyWall, new Vector3(16f, 14f, 2f));
-        // Picked by the editor's ray only; the wall's own collider is there only while a test runs.
-        o.Layer = TrackLayers.Scenery;
-        o.GetComponent<BoxCollider>().IsTrigger = true;
+        // The wall's own collider is there only while a test runs.
+        var o = PickedOnly(Placed(TestOnlyWall, new Vector3(16f, 14f, 2f)));
         var wall = new SceneObject("Wall", o) { Layer = TrackLayers.Obstacle, Tag = TrackLayers.HitBarrier };
         var box = wall.AddComponent<BoxCollider>();
         box.Size = new Vector3(16f, 14f, 2f);
