@@ -153,4 +153,21 @@ public class OneFrameDrawTests
         Assert.False(into.HasFloat("_Stale") || into.IsKeywordEnabled("_STALE"));
         Assert.Equal(Material.ShaderQueue, new Material { RenderQueue = -1 }.Queue);
     }
+
+    [Fact]
+    public void AMaterialAndItsCopiesBendByTheirBendSourceOverTheirOwnVectorAndTheWorldsBend()
+    {
+        using var host = new HeadlessHost(64, 64);
+        WorldBend.Distort = new Vector4(0.3f, 0.3f, 0f, 0f);
+        var source = new Material("bend");
+        var m = new Material("lit") { BendSource = source };
+        m.SetVector(WorldBend.Parameter, new Vector4(0.9f, 0.9f, 0f, 0f));
+        // A source without a vector of its own passes the world's bend on.
+        Assert.Equal(new Vector2(0.3f, 0.3f), WorldBend.For(m));
+        source.SetVector(WorldBend.Parameter, new Vector4(-0.2f, -0.1f, 0f, 0f));
+        var copied = new Material();
+        copied.CopyFrom(m);
+        foreach (var each in new[] { m, m.Copy(), copied }) Assert.Equal(new Vector2(-0.2f, -0.1f), WorldBend.For(each));
+        Assert.Equal(Vector2.Zero, WorldBend.For(new Material { BendSource = source, Bends = false }));
+    }
 }
