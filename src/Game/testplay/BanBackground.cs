@@ -29,6 +29,7 @@ public class BanBackground : Behaviour
             button.NormalColor = tint;
             if (button.TargetGraphic != null) button.TargetGraphic.Color = tint;
         }
+        if (Test != null) Test.BanBackgound = IsB;
         Background?.SetActive(!IsB);
     }
 }

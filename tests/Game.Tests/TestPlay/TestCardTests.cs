@@ -2,10 +2,15 @@ using Tramvik.Engine.Physics;
 
 namespace Tramvik.Game.Tests.TestPlay;
 
-/// <summary>The editor's five action cards on the test runner's special-object handler, and the handler's size factors.</summary>
+/// <summary>The editor's test controls: the five action cards on the runner's special-object handler, the handler's size factors, the blast and background buttons.</summary>
 public class TestCardTests
 {
-    static CoinCollider Coins(TestRunnerScene scene) => scene.Runner.GetComponent<CoinCollider>();
+    /// <summary>The handler, with the test controls shown as test mode shows them, so the cards take presses and keys.</summary>
+    static CoinCollider Coins(TestRunnerScene scene)
+    {
+        scene.Editor.Test.Menu.SetActive(true);
+        return scene.Runner.GetComponent<CoinCollider>();
+    }
 
     static void Give(LicenceSeries card, int times)
     {
@@ -198,5 +203,45 @@ public class TestCardTests
         Assert.Same(scene.Game, coins.GameXScript);
         Assert.NotNull(coins.TrackChunkXScript);
         Assert.Same(scene.Runner, coins.Gravity.characterX);
+    }
+
+    [Fact]
+    public void The_background_toggle_hides_the_editors_background_green_and_tells_the_switch_then_undoes_it_white()
+    {
+        using var scene = new TestRunnerScene();
+        var test = scene.Editor.Test;
+        // The test controls as test mode shows them.
+        test.Menu.SetActive(true);
+        var toggle = scene.Editor.Find(TestSwitchContent.BackgroundToggleName);
+        var ban = toggle.GetComponent<BanBackground>();
+        var button = toggle.GetComponent<Tramvik.Engine.UI.Button>();
+        Assert.Same(test.ToShutOff2, ban.Background);
+        Assert.True(ban.Background.ActiveSelf);
+        Assert.False(ban.IsB);
+
+        button.Press();
+        Assert.True(ban.IsB && test.BanBackgound);
+        Assert.False(ban.Background.ActiveSelf);
+        Assert.Equal(new Tramvik.Engine.Rendering.Color(0f, 1f, 0f, 1f), button.TargetGraphic.Color);
+
+        button.Press();
+        Assert.False(ban.IsB || test.BanBackgound);
+        Assert.True(ban.Background.ActiveSelf);
+        Assert.Equal(new Tramvik.Engine.Rendering.Color(1f, 1f, 1f, 1f), button.TargetGraphic.Color);
+    }
+
+    [Fact]
+    public void The_blast_button_of_the_test_controls_is_bound_to_the_blast()
+    {
+        using var scene = new TestRunnerScene();
+        scene.Editor.Test.Menu.SetActive(true);
+        var blast = scene.Editor.Find(TestSwitchContent.BlastName);
+        var boom = blast.GetComponent<BigBoom>();
+        Assert.Same(scene.Runner, boom.CharacterX);
+        Assert.Same(scene.Game, boom.GameX);
+        var near = TestTrackFixture.Obstacle("near", scene.Runner.Transform.Position.Z + 20f);
+        boom.TrackX.AddBlastTarget(near);
+        blast.GetComponent<Tramvik.Engine.UI.Button>().Press();
+        Assert.False(near.ActiveSelf);
     }
 }

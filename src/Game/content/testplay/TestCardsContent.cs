@@ -9,10 +9,6 @@ namespace Tramvik.Game;
 /// </summary>
 public sealed class TestCardsContent : ISceneContributor
 {
-    public const string MenuName = "Menu";
-    public const string CardsRowName = "Cards";
-    public const string BlastButtonName = "BigBoom";
-    public const string BackgroundToggleName = "BanBackground";
     public const string BendName = "DistortX";
     public const float CardSize = 64f;
     public const float CardSpacing = 76f;
@@ -68,14 +64,14 @@ public sealed class TestCardsContent : ISceneContributor
         coins.TrackXScript = track;
         coins.TrackChunkXScript = root.Find(TestTrackContent.MapPieceName)?.GetComponent<TrackChunkX>();
         coins.DayTimeChangeScript = DayTimeChange.Instance;
-        coins.Light = World.FindFirst<Light>(true);
+        coins.Light = root.Find(TestSwitchContent.LightName)?.GetComponent<Light>();
 
-        var row = root.Find(MenuName)?.Find(CardsRowName);
+        var row = root.Find(TestSwitchContent.MenuName)?.Find(TestSwitchContent.CardsName);
         if (row == null)
         {
             // The cards still count and switch, unseen.
-            Log.Warning("Test world '" + root.Name + "' has no \"" + CardsRowName + "\" row in its \"" + MenuName + "\"; its cards are not shown");
-            row = new SceneObject(CardsRowName, root);
+            Log.Warning("Test world '" + root.Name + "' has no card row in its test controls; its cards are not shown");
+            row = new SceneObject(TestSwitchContent.CardsName, root);
         }
         var cards = new LicenceSeriesCore<W>[Cards.Length];
         for (int i = 0; i < Cards.Length; i++)
@@ -129,8 +125,8 @@ public sealed class TestCardsContent : ISceneContributor
     /// <summary>The blast button and the background toggle of the editor's test controls.</summary>
     static void BuildEditorButtons(SceneObject root)
     {
-        var menu = root.Find(MenuName);
-        var blast = menu?.Find(BlastButtonName);
+        var menu = root.Find(TestSwitchContent.MenuName);
+        var blast = menu?.Find(TestSwitchContent.BlastName);
         if (blast != null)
         {
             var boom = blast.AddComponent<BigBoom>();
@@ -139,11 +135,12 @@ public sealed class TestCardsContent : ISceneContributor
             boom.GameX = root.Find("Game")?.GetComponent<GameX>();
             blast.GetComponent<Button>()?.OnClick.AddListener(boom.发生爆破);
         }
-        var toggle = menu?.Find(BackgroundToggleName);
+        var toggle = menu?.Find(TestSwitchContent.BackgroundToggleName);
         if (toggle != null)
         {
             var ban = toggle.AddComponent<BanBackground>();
             ban.Test = root.Find(ObjectData.SwitchName)?.GetComponent<Test>();
+            ban.Background = ban.Test?.ToShutOff2;
             ban.Reput();
         }
     }
