@@ -45,17 +45,21 @@ public sealed class TestSwitchBench : IBenchmark
         for (int i = 0; i < 30; i++) host.Step();
 
         long allocated = 0;
-        int pulseFrames = 0;
+        int pulseFrames = 0, allocatingFrames = 0;
+        string firstAllocating = "none";
         void Pulse()
         {
             // The pulse's first frame is the switch's own; the polling frames after it are measured.
             host.Step();
             while (test.开始测试 || test.停止测试)
             {
+                bool starting = test.开始测试;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                allocated += bytes;
                 pulseFrames++;
+                if (bytes > 0 && allocatingFrames++ == 0) firstAllocating = $"{bytes} bytes, {(starting ? "start" : "stop")} pulse frame {pulseFrames}";
             }
         }
         double Click()
@@ -65,13 +69,18 @@ public sealed class TestSwitchBench : IBenchmark
             return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
 
-        // A first round warms the code up.
-        Click();
-        Pulse();
-        Click();
-        Pulse();
+        // Three rounds warm the code and the run's lists up.
+        for (int r = 0; r < 3; r++)
+        {
+            Click();
+            Pulse();
+            Click();
+            Pulse();
+        }
         allocated = 0;
         pulseFrames = 0;
+        allocatingFrames = 0;
+        firstAllocating = "none";
         var enter = new double[Rounds];
         var leave = new double[Rounds];
         for (int r = 0; r < Rounds; r++)
@@ -81,7 +90,7 @@ public sealed class TestSwitchBench : IBenchmark
             leave[r] = Click();
             Pulse();
         }
-        report.Note($"test switch: {placed} placed objects; entering {enter.Average():0.00} ms (slowest {enter.Max():0.00}), leaving {leave.Average():0.00} ms (slowest {leave.Max():0.00}); {pulseFrames} pulse frames");
+        report.Note($"test switch: {placed} placed objects; entering {enter.Average():0.00} ms (slowest {enter.Max():0.00}), leaving {leave.Average():0.00} ms (slowest {leave.Max():0.00}); {pulseFrames} pulse frames, {allocatingFrames} allocating (first: {firstAllocating})");
         report.Figure("testplay-switch-ms", Math.Max(enter.Average(), leave.Average()), "ms");
         report.Figure("testplay-pulse-alloc-bytes-per-frame", pulseFrames > 0 ? (double)allocated / pulseFrames : 0, "bytes");
     }
