@@ -1,4 +1,5 @@
 using Xunit.Abstractions;
+using static Tramvik.Game.Tests.TestPlay.RunPictures;
 
 namespace Tramvik.Game.Tests.TestPlay;
 
@@ -64,46 +65,12 @@ public sealed class TestPlayWindowTests : IDisposable
         Shot("4-rolling");
 
         // Hands off: the train in the starting lane fills the view, then the runner is flown back to the start.
-        WindowTestPng.Picture close = null;
-        for (int i = 0; i < 40 && close == null; i++)
-        {
-            var p = Shot("5-before-crash");
-            if (RedShare(p) > 0.25) close = p;
-            else Thread.Sleep(250);
-        }
-        Assert.True(close != null, "the train in the starting lane never came close");
-        Thread.Sleep(1100);
-        var flying = Shot("6-flying-back");
-        Thread.Sleep(1600);
-        var back = Shot("7-back-at-start");
+        var (close, flying, back) = CrashAndFlyBack(Shot);
         output.WriteLine($"red: close {RedShare(close):0.00}, flying {RedShare(flying):0.00}, back {RedShare(back):0.00}; jumping differs {Differs(running, jumping)}");
-        Assert.True(RedShare(back) < 0.1, "the runner did not fly back: the train still fills the view");
         Assert.True(Differs(close, back) > close.Width * close.Height / 10);
     }
 
     static (int X, int Y) WindowPoint(Vector2 p) => ((int)MathF.Round(p.X), (int)MathF.Round(720 - p.Y));
-
-    /// <summary>The share of the middle of the picture that is the trains' red.</summary>
-    static double RedShare(WindowTestPng.Picture p)
-    {
-        int red = 0, all = 0;
-        for (int y = p.Height / 4; y < p.Height * 3 / 4; y += 2)
-            for (int x = p.Width * 2 / 5; x < p.Width * 3 / 5; x += 2)
-            {
-                var c = p.Pixel(x, y);
-                all++;
-                if (c.R > 110 && c.R > c.G * 2 && c.R > c.B * 2) red++;
-            }
-        return (double)red / all;
-    }
-
-    static int Differs(WindowTestPng.Picture a, WindowTestPng.Picture b)
-    {
-        int n = 0;
-        for (int i = 0; i < a.Rgba.Length; i += 4)
-            if (Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > 30) n++;
-        return n;
-    }
 
     WindowApp app;
 

@@ -1,5 +1,6 @@
 using Tramvik.Engine.Rendering;
 using Xunit.Abstractions;
+using static Tramvik.Game.Tests.TestPlay.RunPictures;
 
 namespace Tramvik.Game.Tests.TestPlay;
 
@@ -72,19 +73,7 @@ public sealed class TestSwitchWindowTests : IDisposable
         Thread.Sleep(200);
         Shot("4-rolling");
 
-        WindowTestPng.Picture close = null;
-        for (int i = 0; i < 40 && close == null; i++)
-        {
-            var p = Shot("5-before-crash");
-            if (RedShare(p) > 0.25) close = p;
-            else Thread.Sleep(200);
-        }
-        Assert.True(close != null, "the placed train never came close");
-        Thread.Sleep(1100);
-        Shot("6-flying-back");
-        Thread.Sleep(1600);
-        var back = Shot("7-back-at-start");
-        Assert.True(RedShare(back) < 0.1, "the runner did not fly back: the train still fills the view");
+        CrashAndFlyBack(Shot);
 
         Click("测试");
         Thread.Sleep(1500);
@@ -221,27 +210,6 @@ public sealed class TestSwitchWindowTests : IDisposable
                 if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 40) differ++;
             }
         return all > 0 && differ * 5 < all;
-    }
-
-    static double RedShare(WindowTestPng.Picture p)
-    {
-        int red = 0, all = 0;
-        for (int y = p.Height / 4; y < p.Height * 3 / 4; y += 2)
-            for (int x = p.Width * 2 / 5; x < p.Width * 3 / 5; x += 2)
-            {
-                var c = p.Pixel(x, y);
-                all++;
-                if (c.R > 110 && c.R > c.G * 2 && c.R > c.B * 2) red++;
-            }
-        return (double)red / all;
-    }
-
-    static int Differs(WindowTestPng.Picture a, WindowTestPng.Picture b)
-    {
-        int n = 0;
-        for (int i = 0; i < a.Rgba.Length; i += 4)
-            if (Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > 30) n++;
-        return n;
     }
 
     WindowTestPng.Picture Shot(string name)
