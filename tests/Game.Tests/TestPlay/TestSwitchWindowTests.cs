@@ -76,7 +76,8 @@ public sealed class TestSwitchWindowTests : IDisposable
         CrashAndFlyBack(Shot);
 
         Click("测试");
-        Thread.Sleep(1500);
+        // The run's end reaches the menu state, which puts the world's bend back, within 2 s.
+        Thread.Sleep(2800);
         var after = Shot("8-edit-mode-after");
         Assert.True(IsRed(after, points["near right train"]), "the train is not where it was placed");
         Assert.True(IsYellow(after, points["near left barrier"]), "the barrier is not where it was placed");
@@ -97,16 +98,17 @@ public sealed class TestSwitchWindowTests : IDisposable
         Key("Right");
         Thread.Sleep(1000);
         Click("闯关 running");
-        Thread.Sleep(1500);
+        Thread.Sleep(2800);
         var courseBack = Shot("11-course-edit-mode");
         Assert.True(Same(course, courseBack, points["CheckButton"], 10), "the course panel did not come back");
         Assert.DoesNotContain(WindowTests.LogLines(dataDir), l => l.StartsWith("[error]", StringComparison.Ordinal));
         output.WriteLine("screenshots in " + shots);
     }
 
-    /// <summary>Picks a palette entry and place mode, and clicks the road at <paramref name="at"/>.</summary>
+    /// <summary>Picks a palette's tab, its entry and place mode, and clicks the road at <paramref name="at"/> (the grid keeps it there).</summary>
     void Place(int id, string at)
     {
+        Click("tab " + id);
         Click("Prefab" + id);
         Click(EditCamera.PlaceMode);
         Click(at);
@@ -125,8 +127,14 @@ public sealed class TestSwitchWindowTests : IDisposable
             w.Click("FrontUI", "MapEditor");
             w.Host.StepSeconds(0.6f);
             var root = World.FindByName(EditorContent.RootName);
-            foreach (var name in new[] { "选择DLC", "Prefab" + EditorTemplates.Train, "Prefab" + EditorTemplates.LowBarrier,
-                "Prefab" + EditorTemplates.RandomGroup, EditCamera.PlaceMode, EditCamera.SelectMode, ObjectData.SwitchName, "返回" })
+            foreach (int id in new[] { EditorTemplates.Train, EditorTemplates.LowBarrier, EditorTemplates.RandomGroup })
+            {
+                // Each template's palette has a tab; the entries of all palettes stand in one column.
+                int palette = Array.FindIndex(EditorTemplates.Palettes, entries => entries.Any(e => e.Id == id));
+                Take("tab " + id, UiWorld.PointOf(root.FindInRoot("Tab" + palette)));
+                Take("Prefab" + id, UiWorld.PointOf(root.FindInRoot(((ChooseDLC.DLC选项)palette).ToString()).Find("Prefab" + id)));
+            }
+            foreach (var name in new[] { EditCamera.PlaceMode, EditCamera.SelectMode, ObjectData.SwitchName, "返回" })
             {
                 var control = root.FindInRoot(name);
                 // The palette opens at the first click; its entries are laid out already.
@@ -140,10 +148,10 @@ public sealed class TestSwitchWindowTests : IDisposable
             }
             World3("near right", new Vector3(20f, 0f, 0f));
             World3("near left", new Vector3(-20f, 0f, 0f));
-            World3("near middle", new Vector3(0f, 0f, -25f));
+            World3("near middle", new Vector3(0f, 0f, -20f));
             World3("near right train", new Vector3(20f, 8f, 0f));
             World3("near left barrier", new Vector3(-20f, 2.5f, 0f));
-            World3("near middle group", new Vector3(0f, 3f, -25f));
+            World3("near middle group", new Vector3(0f, 3f, -20f));
             World3("runner", new Vector3(0f, 6f, 0f));
         }
         using (var c = new CoursesWorld())
