@@ -59,8 +59,8 @@ public sealed class EditorWindowTests : IDisposable
         Thread.Sleep(1500);
         var editor = Photograph("editor");
         // The toolbar's dark strip over the top, the grey road in the middle, and no front menu.
-        // (Right of the toolbar's buttons.)
-        Assert.True(Count(editor, 1125, 5, 1275, 45, p => p.R < 80 && p.G < 80 && p.B < 90) > 5000, "no toolbar");
+        // (Between the toolbar's buttons and the test button at its right end.)
+        Assert.True(Count(editor, 1122, 5, 1178, 45, p => p.R < 80 && p.G < 80 && p.B < 90) > 1800, "no toolbar");
         Assert.True(Count(editor, 500, 450, 780, 600, p => Math.Abs(p.R - p.G) < 30 && p.R is > 70 and < 200) > 20000, "no road");
 
         app.ClickAt(530, 685);
@@ -79,7 +79,8 @@ public sealed class EditorWindowTests : IDisposable
         Assert.DoesNotContain(WindowTests.LogLines(dir), l => l.Contains("加载地图失败", StringComparison.Ordinal));
         // The map's red train stands ahead on the road, under the night sky of its start time.
         Assert.True(Count(loaded, 300, 90, 760, 240, p => p.R > 120 && p.G < 70 && p.B < 70) > 8000, "no train");
-        Assert.True(Count(loaded, 250, 60, 560, 100, p => p.B > p.R + 30) > 5000, "no night sky");
+        // The sky is a strip under the toolbar, over the fields beside the road.
+        Assert.True(Count(loaded, 250, 50, 560, 57, p => p.B > p.R + 30) > 1200, "no night sky");
         Assert.True(Count(loaded, 440, 280, 840, 360, p => p.R < 45 && p.G < 50 && p.B is > 35 and < 75) < 2000, "the popup stayed");
     }
 }
