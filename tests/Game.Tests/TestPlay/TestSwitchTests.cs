@@ -84,6 +84,37 @@ public class TestSwitchTests
         Assert.True(w.Runner.characterCollider.Enabled);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void RoundTripsWithCrashesLeaveNothingBehind(int trips)
+    {
+        using var w = new TestPlayWorld();
+        var train = w.Editor.Place(EditorTemplates.Train, new Vector3(0f, 0f, 400f));
+        w.Host.Step();
+        var game = w.Game;
+        for (int i = 0; i < trips; i++)
+        {
+            w.EnterTest();
+            Assert.True(w.Host.RunUntil(() => game.goingBackToCheckpoint, 10f), "no crash into the placed train");
+            // Every other trip leaves during the flight back, the others once the runner runs again.
+            if (i % 2 == 1) Assert.True(w.Host.RunUntil(() => !game.goingBackToCheckpoint, 3f));
+            ChangeEverything(w);
+            w.Host.Step();
+            w.Test.ClickButton();
+            w.Host.StepSeconds(3.1f);
+        }
+        Assert.Equal(Test.EditMode, w.Test.open);
+        AssertRunDefaults(w);
+        Assert.False(game.isInGame.Value || game.goingBackToCheckpoint);
+        Assert.Empty(game.routineDictionary);
+        Assert.True(train.ActiveSelf && w.Test.FreeCamera.ActiveSelf && !w.Test.Menu.ActiveSelf);
+        Assert.True(w.Test.TestButton.Interactable);
+        Assert.False(w.Test.开始测试 || w.Test.停止测试);
+        Assert.True(w.Game.Charactercontroller.Enabled && !w.Runner.stopColliding && !w.Runner.immuneToCriticalHit);
+        Assert.InRange(w.Runner.z, -0.01f, 0.01f);
+    }
+
     [Fact]
     public void TwoClicksWithinTheCoolDownSwitchOnceAndADirectCallIsNotHeldBack()
     {
