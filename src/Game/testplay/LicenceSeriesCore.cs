@@ -35,7 +35,8 @@ public abstract class LicenceSeriesCore<W> : Behaviour where W : ITestWorld
 
     protected override void Update()
     {
-        if (key != Key.None && !CantClick && Input.GetKeyDown(key)) buttonComponent?.Press();
+        // A letter typed into a text field (the swipe length) is the field's, not the card's.
+        if (key != Key.None && !CantClick && Input.GetKeyDown(key) && !EditArea.Typing()) buttonComponent?.Press();
     }
 
     /// <summary>Clamps <see cref="times"/>, shows it on both labels, and enables the card exactly while it has uses.</summary>

@@ -102,17 +102,27 @@ public class TestCardTests
     }
 
     [Theory]
-    [InlineData(0, false)]
-    [InlineData(1, true)]
-    public void A_cards_key_presses_its_button_only_while_the_card_has_uses(int uses, bool pressed)
+    [InlineData(0, false, false)]
+    [InlineData(1, false, true)]
+    [InlineData(1, true, false)]
+    public void A_cards_key_presses_its_button_only_while_the_card_has_uses_and_no_field_takes_the_typing(int uses, bool typing, bool pressed)
     {
         using var scene = new TestRunnerScene();
         var card = (LicenceSeries)Coins(scene).Stand;
         Give(card, uses);
-        scene.Host.Press(card.key);
-        scene.Host.Step(2);
+        var field = scene.Editor.Find(TestPlayContent.SwipeLengthName).GetComponentInChildren<Tramvik.Engine.UI.InputField>();
+        if (typing) Tramvik.Engine.UI.UIEvents.Select(field.SceneObject);
+        try
+        {
+            scene.Host.Press(card.key);
+            scene.Host.Step(2);
+        }
+        finally
+        {
+            Tramvik.Engine.UI.UIEvents.Select(null);
+        }
         Assert.Equal(pressed, scene.Runner.立正);
-        Assert.Equal(0, card.times);
+        Assert.Equal(pressed ? 0 : uses, card.times);
     }
 
     [Fact]
