@@ -70,4 +70,33 @@ public class PlacedResetTests
         var v = turn ? o.Transform.EulerAngles : o.Transform.Position;
         Assert.InRange(axis == 0 ? v.X : axis == 1 ? v.Y : v.Z, expected - 0.05f, expected + 0.05f);
     }
+
+    [Fact]
+    public void TheCoursesCopiesListenToTheCoursesSwitchAlone()
+    {
+        using var w = new EditorWorld();
+        var courses = World.FindFirst<TestX>(true);
+        var o = new SceneObject("CourseBlock", w.Buildings);
+        o.Transform.Position = new Vector3(0f, 0f, 50f);
+        o.AddComponent<ResetDataX>().Test = courses;
+        var wall = o.AddComponent<BoxCollider>();
+        wall.Enabled = false;
+        o.AddComponent<RainbowColliderActiveX>().Test = courses;
+        w.Host.Step(2);
+
+        o.Transform.Position = new Vector3(0f, 0f, 80f);
+        w.Test.开始测试 = w.Test.停止测试 = true;
+        w.Host.Step(2);
+        (w.Test.开始测试, w.Test.停止测试) = (false, false);
+        Assert.Equal((80f, false), (o.Transform.Position.Z, wall.Enabled));
+
+        courses.开始测试 = true;
+        w.Host.Step(2);
+        courses.开始测试 = false;
+        Assert.True(wall.Enabled);
+        courses.停止测试 = true;
+        w.Host.Step(2);
+        courses.停止测试 = false;
+        Assert.Equal((50f, false), (o.Transform.Position.Z, wall.Enabled));
+    }
 }
