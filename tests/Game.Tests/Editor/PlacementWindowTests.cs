@@ -66,14 +66,24 @@ public sealed class PlacementWindowTests : IDisposable
         Thread.Sleep(250);
     }
 
+    /// <summary>Clears a field and types into it, a key at a time with the frames between, then ends the edit.</summary>
     void TypeInto(string field, string text)
     {
         Click(field);
-        app.Key("ctrl+a");
-        foreach (var _ in Enumerable.Range(0, 4)) app.Key("BackSpace");
-        WindowApp.Tool("xdotool", "type", "--delay", "100", text);
+        Thread.Sleep(300);
+        for (int i = 0; i < 4; i++)
+        {
+            app.Key("BackSpace");
+            Thread.Sleep(80);
+        }
+        foreach (char c in text)
+        {
+            app.Key(c.ToString());
+            Thread.Sleep(150);
+        }
+        Thread.Sleep(200);
         app.Key("Return");
-        Thread.Sleep(250);
+        Thread.Sleep(300);
     }
 
     WindowTestPng.Picture Photograph(string name)
