@@ -14,7 +14,8 @@ public class CoursesSwitchTests
         Assert.Equal(Test.EditMode, w.Test.open);
         Assert.True(w.Get<TestX>(ObjectData.SwitchName).TestButton.SceneObject.ActiveInHierarchy);
         Assert.True(w.Test.MusicPlayer.IsPlaying);
-        Assert.Equal(3, w.Courses.Transform.ChildCount);
+        Assert.Equal(CourseContent.Sections, w.Courses.Transform.Children.Count(c => c.SceneObject.Name.StartsWith("Course", StringComparison.Ordinal)));
+        Assert.NotNull(w.Courses.Find("TheEnd").GetComponent<TheEnd>());
     }
 
     [Theory]
@@ -65,6 +66,20 @@ public class CoursesSwitchTests
         Assert.Equal(110f, game.speed.min);
         w.Test.ClickButton();
         Assert.Equal(new Vector3(0f, 0.8f, 0f), w.Runner.Transform.Position);
+        Assert.True(w.Host.RunUntil(() => !game.isInGame.Value, 2.5f));
+    }
+
+    [Fact]
+    public void CrossingTheFinishLineEndsTheCourseRun()
+    {
+        using var w = new CoursesWorld();
+        var game = w.Game;
+        w.Test.ClickButton();
+        Assert.True(w.Host.RunUntil(() => game.CharacterState is RunningXX, 5f), "the course run did not start");
+        // Carried past the last barrier, just short of the line.
+        w.Runner.PortalToPosition(0.1f, CourseContent.FinishZ - 60f);
+        Assert.True(w.Host.RunUntil(() => w.Test.open == Test.EditMode, 5f), "the finish line did not end the run");
+        Assert.Equal(0f, w.Runner.z);
         Assert.True(w.Host.RunUntil(() => !game.isInGame.Value, 2.5f));
     }
 }

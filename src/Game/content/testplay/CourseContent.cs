@@ -1,8 +1,10 @@
+using Tramvik.Engine.Physics;
+
 namespace Tramvik.Game;
 
 /// <summary>
 /// The ready-made courses: "GroundX" holding three sections in a row, each its own stretch of road with trains,
-/// barriers, ramps and random groups. Their objects are the editor's templates with the editor's parts taken off
+/// barriers, ramps and random groups, and the finish line that ends a run. Their objects are the editor's templates with the editor's parts taken off
 /// and <see cref="PrefabOther"/> in place of <see cref="ObjectData"/>; a random group is a plain parent whose
 /// <see cref="PrefabOther.isParent"/> is set.
 /// </summary>
@@ -45,7 +47,28 @@ public static class CourseContent
         Put(c3, EditorTemplates.Train, -Lane, 300f, 0.55f);
         Put(c3, EditorTemplates.Train, Lane, 300f, 0.55f);
         Put(c3, EditorTemplates.LowBarrier, 0f, 430f);
+        Finish(ground, FinishZ);
         return ground;
+    }
+
+    /// <summary>Where the finish line stands, just before the end of the last section.</summary>
+    public const float FinishZ = Length - 40f;
+
+    /// <summary>An arch over the three lanes whose trigger ends the course run when the runner crosses it.</summary>
+    static void Finish(SceneObject ground, float z)
+    {
+        var o = new SceneObject("TheEnd", ground) { Layer = TrackLayers.Coin };
+        o.Transform.LocalPosition = new Vector3(0f, 0f, z);
+        var box = o.AddComponent<BoxCollider>();
+        (box.IsTrigger, box.Size, box.Center) = (true, new Vector3(70f, 30f, 2f), new Vector3(0f, 15f, 0f));
+        o.AddComponent<TheEnd>();
+        var arch = MeshShapes.Boxes("course finish", new[]
+        {
+            (new Vector3(-33f, 12f, 0f), new Vector3(2f, 24f, 2f)),
+            (new Vector3(33f, 12f, 0f), new Vector3(2f, 24f, 2f)),
+            (new Vector3(0f, 25f, 0f), new Vector3(68f, 3f, 1f)),
+        });
+        MeshShapes.Solid("Arch", arch, new Color(0.95f, 0.95f, 0.95f), o).GetComponent<MeshRenderer>().SharedMaterial.Bends = false;
     }
 
     /// <summary>The section's road pieces; the first section's road starts behind the runner's start.</summary>
