@@ -154,11 +154,12 @@ public static class TestSwitchContent
     {
         if (runner == null) return null;
         var o = new SceneObject(LightName, runner);
-        o.Transform.LocalPosition = new Vector3(0f, 30f, 0f);
+        // High over the runner, so the road around it is lit evenly rather than in a bright spot at its feet.
+        o.Transform.LocalPosition = new Vector3(0f, 90f, 0f);
         var light = o.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Range = TestSwitchCore<XWorld>.LightRange;
-        light.Intensity = 0.6f;
+        light.Intensity = 0.45f;
         light.Color = new Color(1f, 0.95f, 0.85f);
         return light;
     }
