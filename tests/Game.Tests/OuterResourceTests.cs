@@ -98,6 +98,33 @@ public class OuterResourceTests
         Assert.Empty(Complaints());
     }
 
+    [Fact]
+    public void A_music_load_cut_short_by_hiding_its_object_plays_once_the_object_shows_again()
+    {
+        using var stage = new Stage();
+        stage.Put("Music", "Song.ogg", "tone.ogg");
+        // As the menu's view, hidden on its first frame until the track's pieces are in.
+        var view = new SceneObject("View");
+        var o = new SceneObject("Radio", view);
+        var source = o.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        o.AddComponent(new LoadOuterResource { musicName = "Song" });
+        stage.Host.Step();
+        Assert.False(source.IsPlaying);
+        view.SetActive(false);
+        stage.Host.Step(5);
+        view.SetActive(true);
+        Assert.True(stage.Host.RunUntil(() => source.IsPlaying, 5f), "the music never played");
+        Assert.Equal("Song", source.Clip.Name);
+        // Once played it is not loaded again.
+        source.Stop();
+        view.SetActive(false);
+        view.SetActive(true);
+        stage.Host.Step(5);
+        Assert.False(source.IsPlaying);
+        Assert.Empty(Complaints());
+    }
+
     [Theory]
     [InlineData("noise.ogg", "it is not an Ogg file")]
     [InlineData("long.ogg", "it lasts 601 s, more than 10 min")]

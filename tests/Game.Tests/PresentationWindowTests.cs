@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace Tramvik.Game.Tests;
@@ -14,37 +13,20 @@ public sealed class PresentationWindowTests : IDisposable
     static readonly (int X, int Y) SettingsButton = (50, 665), PostEntry = (350, 240), QualityEntry = (930, 170), Close = (930, 610);
     static readonly (int X, int Y) PostSwitch = (280, 105), Back = (640, 610);
 
-    readonly string dir = Directory.CreateTempSubdirectory("tramvik-presentation-").FullName;
-    readonly string shots = Path.Combine(AppContext.BaseDirectory, "presentation-window");
+    readonly MenuWindowSession window;
     readonly ITestOutputHelper output;
-    WindowApp app;
-    string data;
 
     public PresentationWindowTests(ITestOutputHelper output)
     {
         this.output = output;
-        Directory.CreateDirectory(shots);
+        window = new MenuWindowSession("presentation-window", output);
     }
 
-    public void Dispose()
-    {
-        app?.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => window.Dispose();
 
     [WindowFact]
     public void Post_effects_tint_and_darken_the_view_each_quality_level_changes_it_and_a_restart_starts_plain()
     {
-        foreach (var old in Directory.GetFiles(shots, "*.png")) File.Delete(old);
-        data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
-        using (new HeadlessHost())
-        {
-            AppData.Use(data);
-            PlayerInfo.Instance.tutorialCompleted = true;
-            PlayerInfo.Instance.Save();
-        }
-        AppData.Use(Path.GetTempPath());
-
         var menu = StartOnMenu("menu");
         Click(SettingsButton);
         Click(PostEntry);
@@ -92,8 +74,6 @@ public sealed class PresentationWindowTests : IDisposable
         Click(Back);
         Click(Close);
         Shot("before-restart");
-        app.Dispose();
-        app = null;
         var restarted = StartOnMenu("restarted");
         Plain(menu, restarted, "the restart");
     }
@@ -123,30 +103,13 @@ public sealed class PresentationWindowTests : IDisposable
 
     WindowTestPng.Picture StartOnMenu(string name)
     {
-        // The last start's lines must not answer for this one.
-        File.Delete(Path.Combine(data, "tramvik.log"));
-        app = WindowApp.Start(data, 20000);
-        Assert.False(app.Window == null, "the game window did not open");
-        Assert.True(WaitFor("Screen shown: FrontUI", 30), "the front menu did not open");
-        // The opening pan ends in the menu's view.
-        Thread.Sleep(5000);
+        window.StartOnMenu(20000);
         return Shot(name);
     }
 
-    void Click((int X, int Y) at)
-    {
-        app.ClickAt(at.X, at.Y);
-        Thread.Sleep(500);
-    }
+    void Click((int X, int Y) at) => window.Click(at, 500);
 
-    WindowTestPng.Picture Shot(string name)
-    {
-        Thread.Sleep(300);
-        string file = Path.Combine(shots, name + ".png");
-        var pic = WindowApp.Photograph(file);
-        Assert.True(pic.DistinctColours() > 50, "a blank photograph: " + file);
-        return pic;
-    }
+    WindowTestPng.Picture Shot(string name) => window.Shot(name, 300);
 
     /// <summary>The mean brightness of the strips at the window's left and right edges, clear of the menu's panels.</summary>
     static double Edges(WindowTestPng.Picture p)
@@ -178,29 +141,5 @@ public sealed class PresentationWindowTests : IDisposable
     }
 
     /// <summary>The share of the pixels that changed clearly between two photographs.</summary>
-    static double Changed(WindowTestPng.Picture a, WindowTestPng.Picture b)
-    {
-        int changed = 0, all = 0;
-        int w = Math.Min(a.Width, b.Width), h = Math.Min(a.Height, b.Height);
-        for (int y = 0; y < h; y += 4)
-            for (int x = 0; x < w; x += 4)
-            {
-                var p = a.Pixel(x, y);
-                var q = b.Pixel(x, y);
-                all++;
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) changed++;
-            }
-        return all == 0 ? 0 : (double)changed / all;
-    }
-
-    bool WaitFor(string fragment, double seconds)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            if (WindowTests.LogLines(data).Any(l => l.Contains(fragment, StringComparison.Ordinal))) return true;
-            Thread.Sleep(100);
-        }
-        return false;
-    }
+    static double Changed(WindowTestPng.Picture a, WindowTestPng.Picture b) => MenuWindowSession.Changed(a, b, step: 4);
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using Xunit.Abstractions;
 
 namespace Tramvik.Game.Tests;
@@ -13,11 +11,8 @@ namespace Tramvik.Game.Tests;
 /// </summary>
 public sealed class SettingsPanelWindowTests : IDisposable
 {
-    readonly string dir = Directory.CreateTempSubdirectory("tramvik-settingswindow-").FullName;
-    readonly string shots = Path.Combine(AppContext.BaseDirectory, "settings-window");
+    readonly MenuWindowSession window;
     readonly ITestOutputHelper output;
-    WindowApp app;
-    string data;
 
     // 1280 × 720: the settings button at the bottom left, the entries in rows of three across the panel.
     static readonly (int X, int Y) SettingsButton = (50, 665), EmoteButton = (125, 665), Heart = (58, 585);
@@ -28,27 +23,14 @@ public sealed class SettingsPanelWindowTests : IDisposable
     public SettingsPanelWindowTests(ITestOutputHelper output)
     {
         this.output = output;
-        Directory.CreateDirectory(shots);
+        window = new MenuWindowSession("settings-window", output);
     }
 
-    public void Dispose()
-    {
-        app?.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => window.Dispose();
 
     [WindowFact]
     public void The_panels_controls_change_the_window_and_a_restart_keeps_the_sound_option_only()
     {
-        foreach (var old in Directory.GetFiles(shots, "*.png")) File.Delete(old);
-        data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
-        using (new HeadlessHost())
-        {
-            AppData.Use(data);
-            PlayerInfo.Instance.tutorialCompleted = true;
-            PlayerInfo.Instance.Save();
-        }
-        AppData.Use(Path.GetTempPath());
         StartApp();
         var menu = Shot("menu");
 
@@ -70,8 +52,8 @@ public sealed class SettingsPanelWindowTests : IDisposable
         double sound = Changed(beforeSound, soundOff, 1020, 560, 1260, 625);
         Assert.True(sound > 0.05, $"the sound switch did not turn over ({sound:P1} changed)");
 
-        app.Play();
-        Assert.True(WaitFor("Screen shown: IngameUI", 20), "the run did not start");
+        window.App.Play();
+        window.Log.WaitFor("Screen shown: IngameUI", 20);
         Thread.Sleep(2500);
         var run = Shot("run");
         // The settings button dims to alpha 60 during a run: its grey gear nearly vanishes into the scene.
@@ -89,18 +71,16 @@ public sealed class SettingsPanelWindowTests : IDisposable
 
         Click(SettingsButton);
         Click(Resolution);
-        Type(WidthField, "1024");
-        Type(HeightField, "600");
+        window.Type(WidthField, "1024");
+        window.Type(HeightField, "600");
         Click(Apply);
         Thread.Sleep(1000);
         Shot("resized");
-        Assert.Equal((1024, 600), WindowSize());
+        Assert.Equal((1024, 600), window.App.Size());
 
-        app.Dispose();
-        app = null;
         StartApp();
         var again = Shot("restart");
-        Assert.Equal((1280, 720), WindowSize());
+        Assert.Equal((1280, 720), window.App.Size());
         // The scene behind the switch moves a little; the switch itself must look as it did when turned off, not on.
         double fromOff = Changed(soundOff, again, 1020, 560, 1260, 625), fromOn = Changed(beforeSound, again, 1020, 560, 1260, 625);
         output.WriteLine($"sound switch after the restart: {fromOff:P1} unlike off, {fromOn:P1} unlike on");
@@ -111,95 +91,22 @@ public sealed class SettingsPanelWindowTests : IDisposable
         Assert.True(touchNew > 0 && touchBack * 2 < touchNew, $"the touch mode did not start at its default ({touchBack:P1} unlike the default label, {touchNew:P1} unlike the new mode's)");
     }
 
-    void StartApp()
-    {
-        app = WindowApp.Start(data, 30000);
-        Assert.False(app.Window == null, "the game window did not open");
-        Assert.True(WaitFor("Screen shown: FrontUI", 30), "the front menu did not open");
-        // The opening pan ends in the menu's view.
-        Thread.Sleep(5000);
-    }
+    void StartApp() => window.StartOnMenu(30000);
 
-    void Click((int X, int Y) at)
-    {
-        app.ClickAt(at.X, at.Y);
-        Thread.Sleep(600);
-    }
+    void Click((int X, int Y) at) => window.Click(at);
 
-    void Type((int X, int Y) field, string text)
-    {
-        Click(field);
-        WindowApp.Tool("xdotool", "type", "--window", app.Window, text);
-        app.Key("Return");
-        Thread.Sleep(300);
-    }
-
-    (int, int) WindowSize()
-    {
-        string geometry = WindowApp.Tool("xdotool", "getwindowgeometry", app.Window);
-        var line = geometry.Split('\n').First(l => l.Contains("Geometry:", StringComparison.Ordinal));
-        var size = line[(line.IndexOf(':') + 1)..].Trim().Split('x');
-        return (int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
-    }
-
-    WindowTestPng.Picture Shot(string name)
-    {
-        string file = Path.Combine(shots, name + ".png");
-        var pic = WindowApp.Photograph(file);
-        Assert.True(pic.DistinctColours() > 50, "a blank photograph: " + file);
-        return pic;
-    }
+    WindowTestPng.Picture Shot(string name) => window.Shot(name);
 
     /// <summary>The share of the pixels in a rectangle that changed clearly between two photographs.</summary>
-    static double Changed(WindowTestPng.Picture a, WindowTestPng.Picture b, int x0, int y0, int x1, int y1)
-    {
-        int changed = 0, all = 0;
-        for (int y = y0; y < y1; y += 2)
-            for (int x = x0; x < x1; x += 2)
-            {
-                var p = a.Pixel(x, y);
-                var q = b.Pixel(x, y);
-                all++;
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) changed++;
-            }
-        return all == 0 ? 0 : (double)changed / all;
-    }
+    static double Changed(WindowTestPng.Picture a, WindowTestPng.Picture b, int x0, int y0, int x1, int y1) =>
+        MenuWindowSession.Changed(a, b, x0, y0, x1, y1);
 
     /// <summary>Light grey pixels, the gear's colour, around a point.</summary>
-    static int Grey(WindowTestPng.Picture picture, (int X, int Y) at)
-    {
-        int n = 0;
-        for (int y = at.Y - 28; y < at.Y + 28; y++)
-            for (int x = at.X - 28; x < at.X + 28; x++)
-            {
-                var (r, g, b) = picture.Pixel(x, y);
-                if (r > 150 && Math.Abs(r - g) < 20 && Math.Abs(r - b) < 20) n++;
-            }
-        return n;
-    }
+    static int Grey(WindowTestPng.Picture picture, (int X, int Y) at) =>
+        MenuWindowSession.Count(picture, at.X - 28, at.Y - 28, at.X + 28, at.Y + 28, p => p.R > 150 && Math.Abs(p.R - p.G) < 20 && Math.Abs(p.R - p.B) < 20);
 
     /// <summary>The heart's red in the bubble's place above the runner.</summary>
-    static int HeartRed(WindowTestPng.Picture picture)
-    {
-        int n = 0;
-        for (int y = 330; y < 470; y++)
-            for (int x = 540; x < 740; x++)
-            {
-                var (r, g, b) = picture.Pixel(x, y);
-                // The barriers' red has less blue than green; the heart's has more.
-                if (r > 200 && g < 80 && b > g + 10 && b < 110) n++;
-            }
-        return n;
-    }
-
-    bool WaitFor(string fragment, double seconds)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            if (WindowTests.LogLines(data).Any(l => l.Contains(fragment, StringComparison.Ordinal))) return true;
-            Thread.Sleep(100);
-        }
-        return false;
-    }
+    static int HeartRed(WindowTestPng.Picture picture) =>
+        // The barriers' red has less blue than green; the heart's has more.
+        MenuWindowSession.Count(picture, 540, 330, 740, 470, p => p.R > 200 && p.G < 80 && p.B > p.G + 10 && p.B < 110);
 }

@@ -49,4 +49,23 @@ public class TutorialPieceTests
         Assert.All(events.Where(e => e.displayMesh), e => Assert.Same(arrow, e.mesh));
         Assert.Equal(new[] { 0f, 180f, 90f }, events.Where(e => e.displayMesh).Select(e => e.direction));
     }
+    /// <summary>
+    /// The arrow's chevrons point up its picture (its first rows), which the shaders read at v = 1: for each hint the
+    /// plate, turned as the hint turns it, must have v rising the way the arrow slides, or it points against the swipe.
+    /// </summary>
+    [Fact]
+    public void Each_hints_arrow_points_the_way_it_slides()
+    {
+        using var scene = new RunScene(withTrackPieces: true);
+        var arrow = Camera.Main.SceneObject.Transform.Find(TutorialHints.ArrowName).SceneObject;
+        var mesh = arrow.GetComponent<MeshFilter>().Mesh;
+        Vector3 Corner(float u, float v) => mesh.Vertices[Array.FindIndex(mesh.UV, t => t == new Vector2(u, v))];
+        foreach (var direction in TutorialHints.Hints.Where(h => h.Arrow.HasValue).Select(h => h.Arrow.Value))
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, direction * MathX.Deg2Rad);
+            var slide = Vector3.Transform(Vector3.UnitY, turn);
+            var pointing = Vector3.Transform(Corner(0f, 1f) - Corner(0f, 0f), turn);
+            Assert.True(Vector3.Dot(Vector3.Normalize(pointing), slide) > 0.99f, "the arrow turned " + direction + " points " + pointing + " but slides " + slide);
+        }
+    }
 }

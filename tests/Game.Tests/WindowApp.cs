@@ -28,14 +28,17 @@ internal sealed class WindowApp : IDisposable
     /// An App that dies before its window shows is started again, twice at most: on a loaded machine Xvfb now and then
     /// refuses a connection (EAGAIN), and the window library does not survive that.
     /// </summary>
-    public static WindowApp Start(string dataDir, int frames, params string[] more)
+    public static WindowApp Start(string dataDir, int frames, params string[] more) => Start(dataDir, frames, null, more);
+
+    /// <summary>The same, with more environment for the App, such as a sound server's.</summary>
+    public static WindowApp Start(string dataDir, int frames, Dictionary<string, string> environment, params string[] more)
     {
         var started = new WindowApp();
         var wait = Stopwatch.StartNew();
         for (int attempt = 0; attempt < 3 && started.Window == null && wait.Elapsed.TotalSeconds < 60; attempt++)
         {
             started.app?.Dispose();
-            started.app = Launch(dataDir, frames, more);
+            started.app = Launch(dataDir, frames, environment, more);
             while (started.Window == null && !started.app.HasExited && wait.Elapsed.TotalSeconds < 60)
             {
                 // This App's own window, not one an earlier test's killed App may still show.
@@ -50,11 +53,15 @@ internal sealed class WindowApp : IDisposable
     /// <see cref="Start"/>, and once more when no window showed within the minute (a loaded machine); a second
     /// miss fails the test with the tail of the App's log.
     /// </summary>
-    public static WindowApp StartOrFail(string dataDir, int frames, Xunit.Abstractions.ITestOutputHelper output, params string[] more)
+    public static WindowApp StartOrFail(string dataDir, int frames, Xunit.Abstractions.ITestOutputHelper output, params string[] more) =>
+        StartOrFail(dataDir, frames, output, null, more);
+
+    /// <summary>The same, with more environment for the App.</summary>
+    public static WindowApp StartOrFail(string dataDir, int frames, Xunit.Abstractions.ITestOutputHelper output, Dictionary<string, string> environment, params string[] more)
     {
         for (int attempt = 0; ; attempt++)
         {
-            var app = Start(dataDir, frames, more);
+            var app = Start(dataDir, frames, environment, more);
             if (app.Window != null) return app;
             app.Dispose();
             Assert.True(attempt == 0, "The App opened no window:\n" + string.Join('\n', WindowTests.LogLines(dataDir).TakeLast(25)));
@@ -70,9 +77,11 @@ internal sealed class WindowApp : IDisposable
         return (int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    static Process Launch(string dataDir, int frames, string[] more)
+    static Process Launch(string dataDir, int frames, Dictionary<string, string> environment, string[] more)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (environment != null)
+            foreach (var kv in environment) psi.Environment[kv.Key] = kv.Value;
         psi.ArgumentList.Add(WindowTests.AppDll());
         foreach (var a in new[] { "--data-dir", dataDir, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             psi.ArgumentList.Add(a);

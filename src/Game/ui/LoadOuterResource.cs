@@ -20,6 +20,11 @@ public class LoadOuterResource : Behaviour
     public string musicName = "";
     public AudioSource audioSource;
 
+    // The music still to load, and its load under way: hiding the object stops its routines, so a load cut
+    // short is closed and begun again when the object shows (the menu's view is hidden until the track is in).
+    string pendingMusic;
+    IEnumerator musicSteps;
+
     protected override void Start()
     {
         audioSource = GetComponent<AudioSource>();
@@ -35,7 +40,22 @@ public class LoadOuterResource : Behaviour
         if (string.IsNullOrEmpty(musicName) || !MakeFolder(data, musicFolder)) return;
         string music = OuterFileName.PathIn(data, musicFolder, musicName, ".ogg", out string why);
         if (music == null) Log.Warning("Music name '" + Printable(musicName) + "' of " + SceneObject.Name + " not used: " + why);
-        else if (File.Exists(music)) StartRoutine(LoadMusic(music));
+        else if (File.Exists(music))
+        {
+            pendingMusic = music;
+            StartRoutine(LoadMusic(music));
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (pendingMusic != null && musicSteps == null) StartRoutine(LoadMusic(pendingMusic));
+    }
+
+    protected override void OnDisable()
+    {
+        (musicSteps as IDisposable)?.Dispose();
+        musicSteps = null;
     }
 
     bool MakeFolder(string data, string folder)
@@ -99,8 +119,12 @@ public class LoadOuterResource : Behaviour
     IEnumerator LoadMusic(string path)
     {
         var request = OggVorbis.Request(path, MaxMusicBytes, MaxMusicSeconds, logError: false);
-        var steps = OggVorbis.Load(request);
+        var steps = musicSteps = OggVorbis.Load(request);
         while (steps.MoveNext()) yield return null;
+        // Closed by OnDisable before it ended: OnEnable begins it again.
+        if (!request.IsDone && request.Error == null) yield break;
+        musicSteps = null;
+        pendingMusic = null;
         if (request.Error != null)
         {
             Log.Error(AudioErrorPrefix + request.Error);

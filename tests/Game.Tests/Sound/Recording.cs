@@ -38,6 +38,23 @@ internal sealed class Recording
         return Math.Sqrt(sum / s.Length);
     }
 
+    /// <summary>
+    /// The amplitude of the pure tone of <paramref name="hertz"/> in the recording (a single-bin Fourier sum over
+    /// whole periods): a tone of amplitude A alone gives A, other sounds add little unless they hold that pitch.
+    /// </summary>
+    public double Tone(double hertz)
+    {
+        int n = (int)(Math.Floor(Samples.Length * hertz / Rate) * Rate / hertz);
+        if (n <= 0) return 0;
+        double re = 0, im = 0, w = 2 * Math.PI * hertz / Rate;
+        for (int i = 0; i < n; i++)
+        {
+            re += Samples[i] * Math.Cos(w * i);
+            im += Samples[i] * Math.Sin(w * i);
+        }
+        return 2 * Math.Sqrt(re * re + im * im) / n;
+    }
+
     ReadOnlySpan<float> Slice(double from, double to)
     {
         int a = Math.Clamp((int)(from * Rate), 0, Samples.Length);

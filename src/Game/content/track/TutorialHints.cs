@@ -64,7 +64,8 @@ public static class TutorialHints
         {
             Vertices = new[] { new Vector3(-h, -h, 0f), new Vector3(h, -h, 0f), new Vector3(h, h, 0f), new Vector3(-h, h, 0f) },
             Normals = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ },
-            UV = new[] { new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f) },
+            // v runs up from the bottom, as the shaders read it: the picture's first rows, the chevrons' tips, on top.
+            UV = new[] { new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, 1f) },
             Triangles = new[] { 0, 2, 1, 0, 3, 2 },
         };
     }
