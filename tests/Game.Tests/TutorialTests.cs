@@ -117,10 +117,10 @@ public class TutorialTests
         public readonly Text Label;
         public TutorialButton Tutorial;
 
-        public Switch(bool auto = false)
+        public Switch(bool auto = false, bool completed = false)
         {
-            PlayerInfo.Instance.tutorialCompleted = false;
-            Scene.Game.track.tutorial = true;
+            PlayerInfo.Instance.tutorialCompleted = completed;
+            Scene.Game.track.tutorial = !completed;
             var panel = new SceneObject("Panel");
             Button = new SceneObject("TutorialSwitch", panel).AddComponent<Button>();
             Label = new SceneObject("Label", Button.SceneObject).AddComponent<Text>();
@@ -155,6 +155,17 @@ public class TutorialTests
         Assert.False(PlayerInfo.Instance.tutorialCompleted);
         Assert.True(track.tutorial);
         Assert.False(track.IsRunningOnTutorialTrack);
+    }
+
+    [Fact]
+    public void A_profile_with_the_tutorial_switched_off_starts_the_switch_offering_to_switch_it_on()
+    {
+        using var s = new Switch(completed: true);
+        Assert.Equal(TutorialButton.SwitchOnLabel, s.Label.Text);
+        s.Button.OnClick.Invoke();
+        Assert.Equal(TutorialButton.SwitchOffLabel, s.Label.Text);
+        Assert.False(PlayerInfo.Instance.tutorialCompleted);
+        Assert.True(s.Scene.Game.track.tutorial);
     }
 
     [Theory]

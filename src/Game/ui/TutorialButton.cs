@@ -42,7 +42,14 @@ public class TutorialButton : RunBoundControl
             SpecialClick();
             return;
         }
-        OpenTutorial = 0;
+        // The label and the next click follow the profile: after a restart with the tutorial switched off, the
+        // button offers to switch it on, not off again.
+        OpenTutorial = PlayerInfo.Instance.tutorialCompleted ? 1 : 0;
+        if (OpenTutorial == 1)
+        {
+            newButtonText = SwitchOnLabel;
+            if (buttonText != null) buttonText.Text = SwitchOnLabel;
+        }
         ShowButtonB();
         isButtonBVisible = true;
         if (buttonA != null)
