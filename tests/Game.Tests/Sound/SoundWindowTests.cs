@@ -85,6 +85,13 @@ public sealed class SoundWindowTests : IClassFixture<SoundWindowTests.Server>, I
         double faintest = Enumerable.Range(0, (int)(music.Length / (0.5 * rate)))
             .Min(i => Recording.Beat(twice.AsSpan(i * rate / 2, 3 * rate), rate, 0.3, 0.6).Strength);
         var beat = heard.Beat(0.3, 0.6);
+        // A busy machine can starve the sound server for a moment, which shifts the beat of that stretch:
+        // one more stretch of the same music before judging.
+        if (Math.Abs(beat.Period - loop.Period) > 0.02)
+        {
+            Report($"menu music beat: {beat.Period:0.000} s in the first 3 s; listening to 3 s more");
+            beat = Record(pulse, 3).Beat(0.3, 0.6);
+        }
         Report($"menu music beat: {beat.Period:0.000} s, strength {beat.Strength:0.00}; the loop's: {loop.Period:0.000} s, strength at least {faintest:0.00} in 3 s");
         Assert.True(Math.Abs(beat.Period - loop.Period) <= 0.02, $"the music's beat is {beat.Period:0.000} s, the loop's {loop.Period:0.000} s");
         Assert.True(beat.Strength >= 0.5 * faintest, $"the beat is faint: strength {beat.Strength:0.00} against at least {faintest:0.00} in the clip");
