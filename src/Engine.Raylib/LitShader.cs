@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tramvik.Engine.Rendering;
 
 namespace Tramvik.Engine.Raylib;
 
@@ -52,7 +53,7 @@ void main()
 ";
 
     /// <summary>Lights besides the sun that one draw takes.</summary>
-    public const int MaxLights = 4;
+    public const int MaxLights = LightPicker.MaxLights;
 
     const string Fragment = @"
 in vec2 fragTexCoord;

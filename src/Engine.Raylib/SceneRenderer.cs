@@ -294,77 +294,24 @@ sealed unsafe partial class SceneRenderer : IDisposable
     internal static void SetScene(LitShader program, Vector3 eye, float far)
     {
         Vector3 dir = new(0.3f, -1f, 0.4f), lightColor = Vector3.Zero;
-        var lights = RenderRegistry.Lights;
-        Light sun = null;
-        for (int i = 0; i < lights.Count; i++)
+        picker.Pick(RenderRegistry.Lights, eye, far);
+        var sun = picker.Sun;
+        if (sun != null)
         {
-            var l = lights[i];
-            if (l.Type != LightType.Directional || l.Intensity <= 0f || !l.IsActiveAndEnabled) continue;
-            sun = l;
-            dir = l.Transform.Forward;
-            lightColor = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
-            break;
+            dir = sun.Transform.Forward;
+            lightColor = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         }
         if (dir.LengthSquared() < 1e-8f) dir = -Vector3.UnitY;
-        int extra = PickLights(lights, sun, eye, far);
         var a = RenderSettings.EffectiveAmbient;
         var f = RenderSettings.EffectiveFog;
         // The fog closes in with the quality level's draw distance, so the nearer far plane fades rather than cuts.
         float share = Quality.DrawDistance;
         program.SetScene(new Vector3(a.R, a.G, a.B), Vector3.Normalize(dir), lightColor, new Vector3(f.R, f.G, f.B),
             RenderSettings.FogStart * share, RenderSettings.FogEnd * share, RenderSettings.Fog);
-        program.SetLights(extraPos, extraCol, extra);
+        program.SetLights(picker.Positions, picker.Colors, picker.Count);
     }
 
-    static readonly Vector4[] extraPos = new Vector4[LitShader.MaxLights];
-    static readonly Vector4[] extraCol = new Vector4[LitShader.MaxLights];
-    static readonly float[] extraReach = new float[LitShader.MaxLights];
-
-    /// <summary>The lights besides the sun that reach nearest the eye (directional ones first), at most the shader's number.</summary>
-    static int PickLights(IReadOnlyList<Light> lights, Light sun, Vector3 eye, float far)
-    {
-        int count = 0;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            var l = lights[i];
-            if (l == sun || l.Intensity <= 0f || !l.IsActiveAndEnabled) continue;
-            var c = l.Color;
-            if (c.R <= 0f && c.G <= 0f && c.B <= 0f) continue;
-            float reach;
-            Vector4 pos;
-            if (l.Type == LightType.Directional)
-            {
-                reach = -1f;
-                var d = l.Transform.Forward;
-                if (d.LengthSquared() < 1e-8f) continue;
-                d = Vector3.Normalize(d);
-                pos = new Vector4(d, 0f);
-            }
-            else
-            {
-                var p = l.Transform.Position;
-                reach = MathF.Max(0f, Vector3.Distance(p, eye) - l.Range);
-                if (reach > far) continue;
-                pos = new Vector4(p, 1f);
-            }
-            // Kept nearest first; a farther one than all kept when full is dropped.
-            int at = count;
-            while (at > 0 && extraReach[at - 1] > reach) at--;
-            if (at >= LitShader.MaxLights) continue;
-            int last = Math.Min(count, LitShader.MaxLights - 1);
-            for (int k = last; k > at; k--)
-            {
-                extraReach[k] = extraReach[k - 1];
-                extraPos[k] = extraPos[k - 1];
-                extraCol[k] = extraCol[k - 1];
-            }
-            extraReach[at] = reach;
-            extraPos[at] = pos;
-            extraCol[at] = new Vector4(c.R * l.Intensity, c.G * l.Intensity, c.B * l.Intensity, l.Range);
-            if (count < LitShader.MaxLights) count++;
-        }
-        return count;
-    }
+    static readonly LightPicker picker = new();
 
     /// <summary>Lens flares of the lights whose source is on screen: a glow and its ghosts, added on top of the scene.</summary>
     void DrawFlares(Camera cam, int width, int height)
