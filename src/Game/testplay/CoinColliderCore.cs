@@ -6,9 +6,9 @@ namespace Tramvik.Game;
 /// <summary>
 /// The test runner's handler of special objects in one world (<see cref="CoinCollider"/> in the editor,
 /// <see cref="CoinColliderX"/> in the courses): it owns the runner's two size factors and the five action-card
-/// counters. The contacts themselves come with the special objects.
+/// counters, and answers the runner's contacts with the special objects by their tag.
 /// </summary>
-public abstract class CoinColliderCore<W> : Behaviour where W : ITestWorld
+public abstract partial class CoinColliderCore<W> : Behaviour where W : ITestWorld
 {
     public TestGameCore<W> GameXScript;
     public TestCharacterCore<W> CharacterXScript;

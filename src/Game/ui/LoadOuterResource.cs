@@ -60,21 +60,26 @@ public class LoadOuterResource : Behaviour
 
     bool MakeFolder(string data, string folder)
     {
-        string reason = OuterFileName.Refusal(folder);
-        if (reason == null)
-        {
-            try
-            {
-                Directory.CreateDirectory(Path.Combine(data, folder));
-                return true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                reason = e.Message;
-            }
-        }
+        string reason = EnsureFolder(data, folder);
+        if (reason == null) return true;
         Log.Warning("Folder '" + Printable(folder) + "' for " + SceneObject.Name + " not made: " + reason);
         return false;
+    }
+
+    /// <summary>Makes the plain-named folder under the data folder when missing; why it could not, or null.</summary>
+    internal static string EnsureFolder(string data, string folder)
+    {
+        string reason = OuterFileName.Refusal(folder);
+        if (reason != null) return reason;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(data, folder));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 
     void Dress(string path)
@@ -141,7 +146,7 @@ public class LoadOuterResource : Behaviour
     }
 
     /// <summary>A name as it may go into the log: control characters shown as codes, not written raw.</summary>
-    static string Printable(string name)
+    internal static string Printable(string name)
     {
         if (name == null) return "";
         var b = new System.Text.StringBuilder(name.Length);

@@ -82,6 +82,10 @@ public sealed class TestCardsContent : ISceneContributor
         }
         (coins.Stand, coins.Turn, coins.Gravity, coins.Invisibility, coins.Blast) = (cards[0], cards[1], cards[2], cards[3], cards[4]);
         runnerObject.AddComponent(coins);
+        // The contacts come to the hit capsule's own object: a controller above it is not told of them.
+        var hit = runner.characterCollider != null ? runner.characterCollider.SceneObject : null;
+        if (hit != null) hit.AddComponent(new CoinColliderRelay<W> { Coins = coins });
+        else Log.Warning("Test world '" + root.Name + "' runner has no hit capsule; special objects do nothing");
 
         // Both worlds are built of the editor's materials, which all bend by one vector; one world shows at a time.
         bend.materials = new[] { EditorTemplates.Bend };
