@@ -125,6 +125,81 @@ public class TestCardTests
         Assert.Equal(pressed ? 0 : uses, card.times);
     }
 
+    /// <summary>The card of the handler's field at <paramref name="index"/>: stand, turn, gravity, invisibility, blast.</summary>
+    static LicenceSeries Card(CoinCollider coins, int index) => (LicenceSeries)(index switch
+    {
+        0 => coins.Stand,
+        1 => coins.Turn,
+        2 => coins.Gravity,
+        3 => coins.Invisibility,
+        _ => coins.Blast,
+    });
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void An_unlimited_card_keeps_its_count_through_presses_on_and_off(int index)
+    {
+        using var scene = new TestRunnerScene();
+        var card = Card(Coins(scene), index);
+        Give(card, -1);
+        // On, off past any turn, and on again past the invisibility's end.
+        for (int i = 0; i < 3; i++)
+        {
+            card.buttonComponent.Press();
+            scene.Host.StepSeconds(i == 1 ? 5.2f : 0.3f);
+        }
+        Assert.Equal(-1, card.times);
+        Assert.True(card.unlimited);
+        Assert.Equal("-1", card.Text.Text);
+        Assert.False(card.CantClick);
+        Assert.True(card.buttonComponent.Interactable);
+    }
+
+    /// <summary>The clips the sound pool starts while <paramref name="act"/> runs, by name, one frame after anything earlier.</summary>
+    static List<string> Started(TestRunnerScene scene, Action act)
+    {
+        scene.Host.Step();
+        var before = new HashSet<object>();
+        foreach (var s in So.Instance._soundList)
+            if (!s.available && s.startedAt == Clock.Time) before.Add(s);
+        act();
+        var names = new List<string>();
+        foreach (var s in So.Instance._soundList)
+            if (!s.available && s.startedAt == Clock.Time && !before.Contains(s)) names.Add(s.gameObject.Name);
+        return names;
+    }
+
+    [Fact]
+    public void A_card_sounds_rising_when_it_turns_an_ability_on_and_falling_when_off_or_pressed_mid_turn()
+    {
+        using var scene = new TestRunnerScene();
+        if (So.Instance == null) new SceneObject("So").AddComponent<So>();
+        var coins = Coins(scene);
+        string up = GameSounds.PowerUp.Name, down = GameSounds.PowerDown.Name;
+
+        var stand = Card(coins, 0);
+        Give(stand, 2);
+        Assert.Equal(new[] { up }, Started(scene, stand.buttonComponent.Press));
+        Assert.Equal(new[] { down }, Started(scene, stand.buttonComponent.Press));
+
+        // Pressed again while still turning: nothing changes, but it sounds the end.
+        var turn = Card(coins, 1);
+        Give(turn, 2);
+        Assert.Equal(new[] { up }, Started(scene, turn.buttonComponent.Press));
+        Assert.Equal(new[] { down }, Started(scene, turn.buttonComponent.Press));
+        Assert.True(scene.Runner.反跑);
+
+        // A press while invisible does nothing, not even a sound.
+        var hide = Card(coins, 3);
+        Give(hide, 2);
+        Assert.Equal(new[] { up }, Started(scene, hide.buttonComponent.Press));
+        Assert.Empty(Started(scene, hide.buttonComponent.Press));
+    }
+
     [Fact]
     public void The_cards_take_keys_no_run_key_uses()
     {

@@ -78,6 +78,8 @@ public sealed class TestCardsContent : ISceneContributor
         {
             var c = cards[i] = card();
             (c.characterX, c.TrackX, c.GameX, c.key) = (runner, track, game, Cards[i].Key);
+            // Rising when an ability starts, falling when it ends, as the power-ups of a run sound.
+            (c.getSound, c.lossSound) = (GameSounds.Info(GameSounds.PowerUp), GameSounds.Info(GameSounds.PowerDown));
             BuildCard(row, i, c);
         }
         (coins.Stand, coins.Turn, coins.Gravity, coins.Invisibility, coins.Blast) = (cards[0], cards[1], cards[2], cards[3], cards[4]);
