@@ -31,8 +31,17 @@ public static class CourseContent
         Put(c1, EditorTemplates.Train, -Lane, 330f);
         Put(c1, EditorTemplates.HighBarrier, Lane, 420f);
         Put(c1, EditorTemplates.LowBarrier, -Lane, 500f);
+        // A switch across the lanes that takes a row of barriers away, once: the next run brings both back.
+        var row = new SceneObject(BarrierRowName, c1);
+        row.Transform.LocalPosition = new Vector3(0f, 0f, 170f);
+        row.AddComponent<PrefabOther>();
+        for (int lane = -1; lane <= 1; lane++) Put(row, EditorTemplates.LowBarrier, lane * Lane, 0f);
+        OneShotSwitch(ground, c1, row, 90f);
 
         var c2 = ground.Transform.GetChild(1).SceneObject;
+        // The second course runs upside down from its start until the gates that set it upright.
+        ReversalRow(c2, 20f, upright: false);
+        ReversalRow(c2, 200f, upright: true);
         Put(c2, EditorTemplates.Ramp, 0f, 60f);
         Put(c2, EditorTemplates.Train, 0f, 120f);
         Put(c2, EditorTemplates.Train, Lane, 150f);
@@ -51,14 +60,72 @@ public static class CourseContent
         return ground;
     }
 
+    public const string BarrierRowName = "BarrierRow";
+    public const string SwitchName = "OneShotSwitch";
+    public const string UpsideDownName = "UpsideDown";
+    public const string UprightName = "Upright";
+    /// <summary>The template of the courses' finish line.</summary>
+    public const string FinishTemplate = "CourseFinish";
+
+    /// <summary>
+    /// A group switch as wide as the road, set to fire once, flipping <paramref name="group"/> through a table of
+    /// the courses' own (group 1), as the editor's switches flip the map's numbered groups.
+    /// </summary>
+    static void OneShotSwitch(SceneObject ground, SceneObject section, SceneObject group, float z)
+    {
+        var o = Put(section, EditorTemplates.GroupSwitch, 0f, z);
+        if (o == null) return;
+        o.Name = SwitchName;
+        // Only the trigger spans the road, so the switch's looks and number stay readable.
+        var box = o.GetComponent<BoxCollider>();
+        box.Size = new Vector3(3f * Lane + 10f, box.Size.Y, box.Size.Z);
+        var edit = o.GetComponent<TriggerScript>();
+        var table = ground.GetComponent<ParentsOBJ>();
+        if (table == null)
+        {
+            // The courses' table is built here, so it must survive its own waking.
+            table = ground.AddComponent<ParentsOBJ>();
+            table.火山难度 = true;
+        }
+        table.Register(1f, group);
+        var trigger = o.AddComponent<TriggerScriptX>();
+        (trigger.DLCValue, trigger.On, trigger.Off, trigger.GetSound, trigger.ParentsOBJ) = (edit.DLCValue, edit.On, edit.Off, edit.GetSound, table);
+        trigger.DLCValue.Value = 1f;
+        trigger.PrefabOther = o.GetComponent<PrefabOther>();
+        trigger.PrefabOther.单次触发 = true;
+        Strip(edit);
+    }
+
+    /// <summary>A reversal gate on each lane, all setting the same way whichever the runner takes.</summary>
+    static void ReversalRow(SceneObject section, float z, bool upright)
+    {
+        for (int lane = -1; lane <= 1; lane++)
+        {
+            var gate = Put(section, EditorTemplates.ReversalCoin, lane * Lane, z);
+            if (gate == null) continue;
+            gate.Name = upright ? UprightName : UpsideDownName;
+            var other = gate.GetComponent<PrefabOther>();
+            other.绝对正向 = upright;
+            other.绝对颠倒 = !upright;
+            other.onSo = true;
+        }
+    }
+
     /// <summary>Where the finish line stands, just before the end of the last section.</summary>
     public const float FinishZ = Length - 40f;
 
-    /// <summary>An arch over the three lanes whose trigger ends the course run when the runner crosses it.</summary>
+    /// <summary>The finish line, made from its template, across the lanes at <paramref name="z"/>.</summary>
     static void Finish(SceneObject ground, float z)
     {
-        var o = new SceneObject("TheEnd", ground) { Layer = TrackLayers.Coin };
+        var o = Templates.Instantiate(Templates.Get(FinishTemplate) ?? Templates.Register(FinishTemplate, FinishLine));
+        o.Transform.SetParent(ground.Transform, false);
         o.Transform.LocalPosition = new Vector3(0f, 0f, z);
+    }
+
+    /// <summary>An arch over the three lanes whose trigger ends the course run when the runner crosses it.</summary>
+    public static SceneObject FinishLine()
+    {
+        var o = new SceneObject("TheEnd") { Layer = TrackLayers.Coin };
         var box = o.AddComponent<BoxCollider>();
         (box.IsTrigger, box.Size, box.Center) = (true, new Vector3(70f, 30f, 2f), new Vector3(0f, 15f, 0f));
         o.AddComponent<TheEnd>();
@@ -69,6 +136,7 @@ public static class CourseContent
             (new Vector3(0f, 25f, 0f), new Vector3(68f, 3f, 1f)),
         });
         MeshShapes.Solid("Arch", arch, new Color(0.95f, 0.95f, 0.95f), o).GetComponent<MeshRenderer>().SharedMaterial.Bends = false;
+        return o;
     }
 
     /// <summary>The section's road pieces; the first section's road starts behind the runner's start.</summary>
