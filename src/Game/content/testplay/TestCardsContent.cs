@@ -65,6 +65,10 @@ public sealed class TestCardsContent : ISceneContributor
         coins.TrackChunkXScript = root.Find(TestTrackContent.MapPieceName)?.GetComponent<TrackChunkX>();
         coins.DayTimeChangeScript = DayTimeChange.Instance;
         coins.Light = root.Find(TestSwitchContent.LightName)?.GetComponent<Light>();
+        coins.MusicPlayer = root.FindInRoot(ObjectData.SwitchName)?.GetComponent<TestSwitchCore<W>>()?.MusicPlayer;
+        coins.DieSound = new AudioClipInfo(GameSounds.DeathBodyfall);
+        coins.GetSound = new AudioClipInfo(GameSounds.Coin);
+        coins.CheckSound = new AudioClipInfo(GameSounds.PowerUp);
 
         var row = root.Find(TestSwitchContent.MenuName)?.Find(TestSwitchContent.CardsName);
         if (row == null)
