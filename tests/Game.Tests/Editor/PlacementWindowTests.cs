@@ -40,7 +40,7 @@ public sealed class PlacementWindowTests : IDisposable
             Widget(name);
         for (int p = 0; p < EditorTemplates.Palettes.Length; p++) Widget("Tab" + p);
         foreach (var id in new[] { EditorTemplates.SpeedCoin, EditorTemplates.TrackNumbersCoin, EditorTemplates.Pumpkin, EditorTemplates.Firework,
-            EditorTemplates.PushBlock, EditorTemplates.ShuffleTrain })
+            EditorTemplates.PushBlock, EditorTemplates.ShuffleTrain, EditorTemplates.LightObject })
             Widget(EditorTemplates.NameOf(id));
         void Road(string name, Vector3 at) => Take(name, EditorWorld.ScreenOf(at));
         // The tool's ray reaches 100 units: the road near the camera.
@@ -54,6 +54,10 @@ public sealed class PlacementWindowTests : IDisposable
         Road("push", new Vector3(-22f, 0f, -18f));
         Road("push body", new Vector3(-20f, 9f, -26f));
         Road("shuffle", new Vector3(21f, 0f, 18f));
+        Road("light left", new Vector3(-20f, 0f, 20f));
+        Road("lit left", new Vector3(-12f, 0f, 14f));
+        Road("light right", new Vector3(20f, 0f, 0f));
+        Road("lit right", new Vector3(12f, 0f, -6f));
         output.WriteLine(string.Join(", ", points.Select(kv => kv.Key + " " + kv.Value)));
     }
 
@@ -164,5 +168,54 @@ public sealed class PlacementWindowTests : IDisposable
         Thread.Sleep(500);
         Photograph("4-selected-gate");
         Assert.DoesNotContain(WindowTests.LogLines(dir), l => l.StartsWith("Invalid prefab ID", StringComparison.Ordinal));
+    }
+
+    static int Brightness((byte R, byte G, byte B) c) => c.R + c.G + c.B;
+
+    /// <summary>The mean brightness of a small square around a window point of the photograph.</summary>
+    double MeanAround(WindowTestPng.Picture pic, string name)
+    {
+        var (cx, cy) = points[name];
+        (cx, cy) = (cx + origin.X, cy + origin.Y);
+        double sum = 0;
+        int n = 0;
+        for (int y = cy - 3; y <= cy + 3; y++)
+            for (int x = cx - 3; x <= cx + 3; x++)
+                if (x >= 0 && y >= 0 && x < pic.Width && y < pic.Height)
+                {
+                    sum += Brightness(pic.Pixel(x, y));
+                    n++;
+                }
+        return n == 0 ? 0 : sum / n;
+    }
+
+    [WindowFact]
+    public void PlacedLightObjectsLightTheRoadAroundThem()
+    {
+        Measure();
+        app = WindowApp.Start(dir, 100000);
+        Assert.NotNull(app.Window);
+        var at = WindowApp.Tool("xdotool", "getwindowgeometry", app.Window).Split('\n').First(l => l.Contains("Position:")).Split(':')[1].Trim().Split(' ')[0].Split(',');
+        origin = (int.Parse(at[0], CultureInfo.InvariantCulture), int.Parse(at[1], CultureInfo.InvariantCulture));
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (WindowTests.LogLines(dir).Count(l => l == "Screen shown: FrontUI") < 2 && DateTime.UtcNow < until) Thread.Sleep(200);
+        Thread.Sleep(800);
+        app.ClickAt(1100, 180);
+        Thread.Sleep(1500);
+        var dark = Photograph("lights-1-road");
+
+        Click("Tab" + (int)ChooseDLC.DLC选项.青岚漫游DLC);
+        Click(EditCamera.PlaceMode);
+        Click(EditorTemplates.NameOf(EditorTemplates.LightObject));
+        Click("light left");
+        Click("light right");
+        Thread.Sleep(1500);
+        var lit = Photograph("lights-2-placed");
+        foreach (var spot in new[] { "lit left", "lit right" })
+        {
+            double before = MeanAround(dark, spot), after = MeanAround(lit, spot);
+            output.WriteLine(spot + ": " + before.ToString("F0", CultureInfo.InvariantCulture) + " -> " + after.ToString("F0", CultureInfo.InvariantCulture));
+            Assert.True(after > before + 30, spot + " is no brighter with a light beside it: " + before + " -> " + after);
+        }
     }
 }
