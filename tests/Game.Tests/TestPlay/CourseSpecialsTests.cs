@@ -39,7 +39,7 @@ public class CourseSpecialsTests
     }
 
     [Fact]
-    public void ACourseRunPassesTheOneShotSwitchReachesTheFinishLineAndTheNextRunBringsTheSwitchAndRowBack()
+    public void ACourseRunPassesTheOneShotSwitchAndTheReversalRowsReachesTheFinishLineAndTheNextRunBringsTheSwitchAndRowBack()
     {
         using var w = new CoursesWorld();
         var row = w.Find(CourseContent.BarrierRowName);
@@ -48,6 +48,15 @@ public class CourseSpecialsTests
         Assert.True(w.Host.RunUntil(() => w.Runner.z > sw.Transform.Position.Z + 10f, 10f), "the run did not pass the switch");
         Assert.False(row.ActiveSelf);
         Assert.False(sw.ActiveSelf);
+
+        // Each row sets its side whatever the side was, where a plain reversal gate would flip it.
+        float downZ = w.Find(CourseContent.UpsideDownName).Transform.Position.Z, upZ = w.Find(CourseContent.UprightName).Transform.Position.Z;
+        w.Game.reversal = true;
+        Assert.True(w.Host.RunUntil(() => w.Runner.z > downZ + 10f, 20f));
+        Assert.True(w.Game.reversal);
+        w.Game.reversal = false;
+        Assert.True(w.Host.RunUntil(() => w.Runner.z > upZ + 10f, 20f));
+        Assert.False(w.Game.reversal);
 
         Assert.True(w.Host.RunUntil(() => w.Test.open == Test.EditMode, 40f), "the run did not end at the finish line, at z " + w.Runner.z);
         Assert.Equal(0f, w.Runner.z);
