@@ -1,7 +1,7 @@
 namespace Tramvik.Game.Tests.TestPlay;
 
 /// <summary>The courses' special objects: a one-shot switch that clears a row of barriers, reversal gates that set the way absolutely, and the finish line a run ends at.</summary>
-public class CourseSpecialsTests
+public class CourseGimmickTests
 {
     static List<PrefabOther> Named(CoursesWorld w, string name) =>
         w.Courses.GetComponentsInChildren<PrefabOther>(true).Where(p => p.SceneObject.Name == name).ToList();

@@ -4,7 +4,7 @@ using Tramvik.Engine.Rendering;
 namespace Tramvik.Game.Tests.TestPlay;
 
 /// <summary>A test run through placed specials with the real edit/test switch, and the map as placed again after it.</summary>
-public class SpecialObjectsRunTests
+public class PlacedObjectsRunTests
 {
     [Fact]
     public void ARunFlipsTheSwitchAndItsGroupBurstsThePumpkinAndTheReturnToEditingPutsTheLooksAndTheBlockBack()

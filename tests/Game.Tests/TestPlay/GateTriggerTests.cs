@@ -4,7 +4,7 @@ using Tramvik.Engine.Audio;
 namespace Tramvik.Game.Tests.TestPlay;
 
 /// <summary>The editor's test runner running through placed special objects, with the real switch starting the run.</summary>
-public class SpecialTriggerTests
+public class GateTriggerTests
 {
     const float GateZ = 150f;
 

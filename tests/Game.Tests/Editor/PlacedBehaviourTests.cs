@@ -4,7 +4,7 @@ using Tramvik.Engine.Rendering;
 namespace Tramvik.Game.Tests.Editor;
 
 /// <summary>The placed objects' own behaviours in a test run: group switches, shuffle trains, test-only colliders, pumpkins and fireworks.</summary>
-public class SpecialBehaviourTests
+public class PlacedBehaviourTests
 {
     /// <summary>Puts the test runner (its hit capsule) into an object's trigger for a few physics steps, then takes it away.</summary>
     static void Touch(EditorWorld w, Vector3 at)

@@ -5,7 +5,7 @@ using MapSaverLoader = Tramvik.Game.SaveLoadMap.MapSaverLoader;
 namespace Tramvik.Game.Tests.Editor;
 
 /// <summary>The special objects' templates: a gate for every kind and tag the test runner reads, each readable and on a palette, and every one back from a map file.</summary>
-public class SpecialTemplateTests
+public class GateTemplateTests
 {
     /// <summary>The tags the test runner's contact handling reads.</summary>
     static readonly string[] RunnerTags =

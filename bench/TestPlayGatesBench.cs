@@ -12,7 +12,7 @@ namespace Tramvik.Bench;
 /// lane, spinning; shuffle trains, push blocks, lights and test-only walls beside it (a long train spinning there
 /// would sweep the lane). What a frame costs and allocates while they switch, burst, shuffle and spin.
 /// </summary>
-public sealed class TestPlaySpecialsBench : IBenchmark
+public sealed class TestPlayGatesBench : IBenchmark
 {
     const int Pieces = 100, Rows = 200;
     const int WarmupFrames = 300, MeasuredFrames = 2000;
