@@ -72,7 +72,9 @@ public sealed class PowerupWindowTests : IDisposable
 
     [WindowFact]
     public void A_rush_on_the_board_leaves_after_images_and_the_run_goes_on() =>
-        Tries("rush", attempt =>
+        // The copies show for 0.3 s and a photograph takes about a quarter of that: one burst in three or so
+        // catches them, so this one gets more tries than the others.
+        Tries("rush", attempts: 6, attempt: attempt =>
         {
             var controls = WindowControls.Measure(1280, 720);
             // The rush is switched on in the board skills panel of the front menu.
@@ -125,12 +127,12 @@ public sealed class PowerupWindowTests : IDisposable
         return n;
     }
 
-    void Tries(string name, Func<int, string> attempt)
+    void Tries(string name, Func<int, string> attempt, int attempts = 3)
     {
         test = name;
         foreach (var old in Directory.GetFiles(shots, name + "*.png")) File.Delete(old);
         var failures = new List<string>();
-        for (int i = 1; i <= 3; i++)
+        for (int i = 1; i <= attempts; i++)
         {
             string failure = attempt(i);
             if (failure != null) output.WriteLine(string.Join("\n", WindowTests.LogLines(data).TakeLast(25)));
